@@ -1,0 +1,235 @@
+using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Input;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Routines;
+using Tamo.Engine.Scenes;
+using Tamo.Engine.Storage;
+using Tamo.Engine.Tasks;
+using Tamo.Engine.Timing;
+
+namespace Tamo.Engine;
+
+/// <summary>
+/// One running engine: the clock, the scenes, the templates, the lifecycle, routines and main-thread
+/// tasks. A host (headless or windowed) creates it and calls <see cref="RunFrame"/> once per frame.
+/// Static accessors in engine and game code resolve through <see cref="Current"/>; only one engine
+/// runs at a time.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private static GameEngine? _current;
+    private readonly SynchronizationContext? _previousContext;
+    private readonly List<(FramePhase Phase, int Order, Action<GameEngine> Run)> _systems = new();
+    private bool _disposed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        if (_current is { _disposed: false })
+        {
+            throw new InvalidOperationException("another engine is still running; dispose it first");
+        }
+        _current = this;
+        Log = new EngineLog();
+        Clock = new FrameClock { FixedDeltaTime = Options.FixedDeltaTime };
+        Random = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+        WallClock = Options.WallClock;
+        Data = new DataFolder(Options.DataDirectory ?? DataFolder.ResolveDefault());
+        Content = new BuiltInContent(Options.ContentDirectory ?? BuiltInContent.ResolveDefault());
+        Lifecycle = new Lifecycle(this);
+        RoutineRunner = new RoutineRunner(this);
+        Waits = new WaitTasks(Clock);
+        Scenes = new SceneManager(this);
+        Templates = new Templates();
+        MainThread = new MainThreadContext(this, Environment.CurrentManagedThreadId);
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        if (Options.LogToFile)
+        {
+            Log.AttachFile(Data.PathOf("tamo.log"));
+        }
+    }
+
+    /// <summary>The running engine; throws when none runs (a static accessor used outside the game).</summary>
+    public static GameEngine Current => _current is { _disposed: false } engine
+        ? engine
+        : throw new InvalidOperationException("no engine is running");
+
+    public static GameEngine? CurrentOrNull => _current is { _disposed: false } engine ? engine : null;
+
+    public EngineOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public FrameClock Clock { get; }
+
+    public Random Random { get; set; }
+
+    public TimeProvider WallClock { get; }
+
+    public DataFolder Data { get; }
+
+    public BuiltInContent Content { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Templates Templates { get; }
+
+    public MainThreadContext MainThread { get; }
+
+    public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
+
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner RoutineRunner { get; }
+
+    internal WaitTasks Waits { get; }
+
+    public int RunningRoutines => RoutineRunner.Count;
+
+    /// <summary>Hooks a subsystem into a frame phase; lower <paramref name="order"/> runs first.</summary>
+    public void AddSystem(FramePhase phase, Action<GameEngine> run, int order = 0)
+    {
+        _systems.Add((phase, order, run));
+        _systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds, phase by phase.</summary>
+    public void RunFrame(float unscaledDelta, bool render = false)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Clock.BeginFrame(unscaledDelta);
+
+            Input = InputSource?.Poll(Clock) ?? InputSnapshot.Empty;
+            RunSystems(FramePhase.Input);
+
+            Waits.Resolve();
+            MainThread.Drain();
+            RunSystems(FramePhase.Continuations);
+
+            RoutineRunner.Run(Clock);
+            RunSystems(FramePhase.Routines);
+
+            Lifecycle.Commit();
+            Lifecycle.RunUpdate();
+            RunSystems(FramePhase.Update);
+
+            RunFixedSteps();
+
+            Lifecycle.RunLateUpdate();
+            RunSystems(FramePhase.Late);
+
+            RunSystems(FramePhase.Animate);
+            RunSystems(FramePhase.Interface);
+            if (render)
+            {
+                RunSystems(FramePhase.Render);
+            }
+
+            Lifecycle.FlushDestroys();
+            Scenes.RunPendingLoad();
+            Lifecycle.FlushDestroys();
+            RunSystems(FramePhase.EndOfFrame);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Clock.FixedAccumulator >= Clock.FixedDeltaTime && Clock.FixedDeltaTime > 0f)
+        {
+            if (steps++ >= Clock.MaximumFixedStepsPerFrame)
+            {
+                Clock.FixedAccumulator = 0f;
+                break;
+            }
+            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            Clock.AdvanceFixed();
+        }
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var (systemPhase, _, run) in _systems)
+        {
+            if (systemPhase == phase)
+            {
+                try
+                {
+                    run(this);
+                }
+                catch (Exception ex) when (!Options.FailOnHandlerException)
+                {
+                    Log.Write(LogLevel.Error, $"{phase} system failed", ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Asks the host to end after this frame (the game's own quit).</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The application went to the background or came back.</summary>
+    public void NotifyPause(bool paused)
+    {
+        IsPaused = paused;
+        Lifecycle.Broadcast(c => c.OnApplicationPause(paused), "application pause");
+    }
+
+    /// <summary>The application is about to end (window closed or quit asked).</summary>
+    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "application quit");
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        // Everything the engine made counts as destroyed from now on, so static accessors that still
+        // hold objects of this engine find them absent.
+        foreach (var scene in Scenes.Loaded.ToArray())
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                root.MarkDestroyedRecursive();
+            }
+            scene.IsLoaded = false;
+        }
+        Templates.MarkAllDestroyed();
+        _disposed = true;
+        if (ReferenceEquals(SynchronizationContext.Current, MainThread))
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+        Log.Dispose();
+    }
+}

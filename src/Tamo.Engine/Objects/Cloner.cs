@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tamo.Engine.Objects;
+
+/// <summary>
+/// Copies an object tree with its components. Component fields are copied member by member;
+/// references to objects and components inside the copied tree point at their copies, and lists and
+/// arrays get fresh containers so a copy never shares them with its original.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject source, SceneObject? parent, Scenes.Scene? scene,
+        System.Numerics.Vector3? position = null, System.Numerics.Quaternion? rotation = null,
+        Action<SceneObject>? place = null)
+    {
+        source.ThrowIfDestroyed();
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, null, map);
+        // The root stays inactive until it is placed, so its handlers see the final pose.
+        copy.SetActive(false);
+        foreach (var (original, clone) in map)
+        {
+            if (clone is Component component)
+            {
+                Remap(component, map);
+                component.OnCloned((Component)original);
+            }
+        }
+        if (parent is not null)
+        {
+            copy.SetParent(parent, keepWorldPose: false);
+        }
+        else if (scene is not null)
+        {
+            copy.MoveToScene(scene);
+        }
+        if (position is { } p)
+        {
+            copy.Position = p;
+        }
+        if (rotation is { } r)
+        {
+            copy.Rotation = r;
+        }
+        place?.Invoke(copy);
+        copy.SetActive(source.ActiveSelf);
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    {
+        var copy = parent is null ? SceneObject.CreateDetached(source.Name) : new SceneObject(source.Name, parent);
+        map[source] = copy;
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.LocalPosition = source.LocalPosition;
+        copy.LocalRotation = source.LocalRotation;
+        copy.LocalScale = source.LocalScale;
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+        foreach (var component in source.Components)
+        {
+            if (component.Destroyed)
+            {
+                continue;
+            }
+            var clone = component.CloneShallow();
+            map[component] = clone;
+            copy.AttachComponent(clone);
+        }
+        foreach (var child in source.Children)
+        {
+            if (!child.IsDestroyed)
+            {
+                CopyTree(child, copy, map);
+            }
+        }
+        return copy;
+    }
+
+    private static void Remap(Component clone, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(clone.GetType()))
+        {
+            var value = field.GetValue(clone);
+            switch (value)
+            {
+                case null:
+                    break;
+                case SceneObject or Component:
+                    if (map.TryGetValue(value, out var mapped))
+                    {
+                        field.SetValue(clone, mapped);
+                    }
+                    break;
+                case Array array:
+                    var arrayCopy = (Array)array.Clone();
+                    for (var i = 0; i < arrayCopy.Length; i++)
+                    {
+                        var element = arrayCopy.GetValue(i);
+                        if (element is not null && map.TryGetValue(element, out var mappedElement))
+                        {
+                            arrayCopy.SetValue(mappedElement, i);
+                        }
+                    }
+                    field.SetValue(clone, arrayCopy);
+                    break;
+                case IList list when value.GetType().IsGenericType
+                                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var element in list)
+                    {
+                        listCopy.Add(element is not null && map.TryGetValue(element, out var m) ? m : element);
+                    }
+                    field.SetValue(clone, listCopy);
+                    break;
+            }
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = field.FieldType;
+                if (field.IsInitOnly && !typeof(IList).IsAssignableFrom(ft) && !ft.IsArray)
+                {
+                    continue;
+                }
+                if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft)
+                    || ft.IsArray || typeof(IList).IsAssignableFrom(ft) || ft == typeof(object))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,141 @@
+using Tamo.Engine.Routines;
+
+namespace Tamo.Engine.Objects;
+
+/// <summary>
+/// Base of everything attached to a scene object. Handlers are called by the engine in the frame
+/// phases: creation when the object first becomes active, enable/disable with the active-and-enabled
+/// state, start before the first phase that reaches the component, then per-frame, fixed and late.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;          // OnEnable has run and OnDisable has not
+    internal bool Destroyed;
+    internal bool PendingDestroy;
+    internal bool Queued;        // waiting in the engine's add list
+    internal bool Listed;        // in the engine's committed lists
+    internal List<Routine>? Routines;
+
+    public SceneObject Owner { get; internal set; } = null!;
+
+    public string Name => Owner.Name;
+
+    public GameEngine Engine => Owner.Engine;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+            _enabled = value;
+            if (Destroyed || Owner is null)
+            {
+                return;
+            }
+            if (value)
+            {
+                Owner.Engine.Lifecycle.Activate(this);
+            }
+            else
+            {
+                Owner.Engine.Lifecycle.Deactivate(this);
+            }
+        }
+    }
+
+    /// <summary>The component is enabled and its object is active in the hierarchy of a loaded scene.</summary>
+    public bool IsActiveAndEnabled => Live && !Destroyed;
+
+    /// <summary>False once the engine has destroyed the component or its object.</summary>
+    public bool IsAlive => !Destroyed && Owner is not null && !Owner.IsDestroyed;
+
+    protected internal virtual void OnCreate() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnStart() { }
+
+    protected internal virtual void OnUpdate() { }
+
+    protected internal virtual void OnFixedUpdate() { }
+
+    protected internal virtual void OnLateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Called on a fresh clone after its fields were copied and its references into the cloned tree
+    /// remapped; override to deep-copy state that must not be shared with the original.
+    /// </summary>
+    protected internal virtual void OnCloned(Component original) { }
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
+
+    // --- routines ----------------------------------------------------------------------------
+
+    /// <summary>Starts a routine on this component; it runs to its first yield at once.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!IsActiveAndEnabled)
+        {
+            throw new InvalidOperationException(
+                $"cannot start a routine on {GetType().Name} of '{Owner?.Name}': it is not active and enabled");
+        }
+        return Owner.Engine.RoutineRunner.Start(this, body);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Host == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllRoutines()
+    {
+        if (Routines is null)
+        {
+            return;
+        }
+        foreach (var routine in Routines.ToArray())
+        {
+            routine.Stop();
+        }
+        Routines.Clear();
+    }
+
+    internal Component CloneShallow()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Owner = null!;
+        copy.Created = false;
+        copy.Started = false;
+        copy.Live = false;
+        copy.Destroyed = false;
+        copy.PendingDestroy = false;
+        copy.Queued = false;
+        copy.Listed = false;
+        copy.Routines = null;
+        return copy;
+    }
+
+    public override string ToString() => $"{GetType().Name} ({Owner?.Name})";
+}

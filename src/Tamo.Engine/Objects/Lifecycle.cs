@@ -1,0 +1,334 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tamo.Engine.Diagnostics;
+
+namespace Tamo.Engine.Objects;
+
+/// <summary>
+/// Calls the component handlers. Components that become active are queued and committed at one point
+/// of the frame (the start of the per-frame phase), where their start handler runs; disabled ones are
+/// skipped at once and dropped from the lists at the next commit. Destroys wait for the end of the frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameEngine _engine;
+    private readonly List<Component> _pendingAdd = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _all = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private bool _removalsPending;
+
+    private static readonly ConcurrentDictionary<Type, Handlers> HandlerCache = new();
+
+    public Lifecycle(GameEngine engine) => _engine = engine;
+
+    [Flags]
+    private enum Handlers
+    {
+        None = 0,
+        Update = 1,
+        Fixed = 2,
+        Late = 4,
+    }
+
+    private static Handlers HandlersOf(Type type) => HandlerCache.GetOrAdd(type, static t =>
+    {
+        var result = Handlers.None;
+        if (Overrides(t, nameof(Component.OnUpdate)))
+        {
+            result |= Handlers.Update;
+        }
+        if (Overrides(t, nameof(Component.OnFixedUpdate)))
+        {
+            result |= Handlers.Fixed;
+        }
+        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        {
+            result |= Handlers.Late;
+        }
+        return result;
+    });
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!
+            .DeclaringType != typeof(Component);
+
+    public int CommittedCount => _all.Count;
+
+    // --- activation --------------------------------------------------------------------------
+
+    public void Activate(Component component)
+    {
+        var owner = component.Owner;
+        if (component.Destroyed || !owner.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!component.Created)
+        {
+            component.Created = true;
+            Call(component, static c => c.OnCreate(), "creation");
+        }
+        if (component.Enabled && !component.Live && !component.Destroyed && owner.ActiveInHierarchy)
+        {
+            component.Live = true;
+            Call(component, static c => c.OnEnable(), "enable");
+            if (!component.Queued && !component.Listed)
+            {
+                component.Queued = true;
+                _pendingAdd.Add(component);
+            }
+        }
+    }
+
+    public void Deactivate(Component component)
+    {
+        if (!component.Live)
+        {
+            return;
+        }
+        component.Live = false;
+        _removalsPending = true;
+        component.StopAllRoutines();
+        Call(component, static c => c.OnDisable(), "disable");
+    }
+
+    /// <summary>The one commit point: drops disabled components and starts the newly active ones.</summary>
+    public void Commit()
+    {
+        if (_removalsPending)
+        {
+            _removalsPending = false;
+            Compact(_update);
+            Compact(_fixed);
+            Compact(_late);
+            foreach (var component in _all)
+            {
+                if (!component.Live)
+                {
+                    component.Listed = false;
+                }
+            }
+            _all.RemoveAll(static c => !c.Live);
+        }
+        // A start handler may activate more components; they are started in the same commit.
+        for (var guard = 0; _pendingAdd.Count > 0 && guard < 64; guard++)
+        {
+            var batch = _pendingAdd.ToArray();
+            _pendingAdd.Clear();
+            foreach (var component in batch)
+            {
+                component.Queued = false;
+                if (!component.Live || component.Listed)
+                {
+                    continue;
+                }
+                component.Listed = true;
+                _all.Add(component);
+                var handlers = HandlersOf(component.GetType());
+                if ((handlers & Handlers.Update) != 0)
+                {
+                    _update.Add(component);
+                }
+                if ((handlers & Handlers.Fixed) != 0)
+                {
+                    _fixed.Add(component);
+                }
+                if ((handlers & Handlers.Late) != 0)
+                {
+                    _late.Add(component);
+                }
+            }
+            foreach (var component in batch)
+            {
+                if (component.Live && !component.Started)
+                {
+                    component.Started = true;
+                    Call(component, static c => c.OnStart(), "start");
+                }
+            }
+        }
+    }
+
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => !c.Live);
+
+    // --- per-frame phases --------------------------------------------------------------------
+
+    public void RunUpdate()
+    {
+        var list = _update;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.Live)
+            {
+                continue;
+            }
+            try
+            {
+                component.OnUpdate();
+            }
+            catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+            {
+                Report(component, "per-frame", ex);
+            }
+        }
+    }
+
+    public void RunFixedUpdate()
+    {
+        var list = _fixed;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.Live)
+            {
+                continue;
+            }
+            try
+            {
+                component.OnFixedUpdate();
+            }
+            catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+            {
+                Report(component, "fixed-step", ex);
+            }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        var list = _late;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var component = list[i];
+            if (!component.Live)
+            {
+                continue;
+            }
+            try
+            {
+                component.OnLateUpdate();
+            }
+            catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+            {
+                Report(component, "late", ex);
+            }
+        }
+    }
+
+    /// <summary>Every live component of the loaded scenes, for pause and quit notices.</summary>
+    public void Broadcast(Action<Component> handler, string what)
+    {
+        foreach (var scene in _engine.Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                foreach (var node in root.SelfAndDescendants())
+                {
+                    foreach (var component in node.Components.ToArray())
+                    {
+                        if (component.Live)
+                        {
+                            Call(component, handler, what);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    // --- destruction -------------------------------------------------------------------------
+
+    public void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
+
+    public void QueueDestroy(Component component) => _destroyComponents.Add(component);
+
+    public bool HasPendingDestroys => _destroyObjects.Count > 0 || _destroyComponents.Count > 0;
+
+    /// <summary>End of frame: everything destroyed during the frame goes now, in the order asked.</summary>
+    public void FlushDestroys()
+    {
+        for (var guard = 0; HasPendingDestroys && guard < 64; guard++)
+        {
+            var components = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var component in components)
+            {
+                DestroyNow(component);
+            }
+            var objects = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var obj in objects)
+            {
+                DestroyNow(obj);
+            }
+        }
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        obj.PendingDestroy = true;
+        var nodes = obj.SelfAndDescendants().ToList();
+        foreach (var node in nodes)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                Deactivate(component);
+            }
+        }
+        foreach (var node in nodes)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                if (component.Created && !component.Destroyed)
+                {
+                    Call(component, static c => c.OnDestroy(), "destroy");
+                }
+            }
+        }
+        obj.DetachFromTree();
+        obj.MarkDestroyedRecursive();
+        _removalsPending = true;
+    }
+
+    public void DestroyNow(Component component)
+    {
+        if (component.Destroyed)
+        {
+            return;
+        }
+        Deactivate(component);
+        if (component.Created)
+        {
+            Call(component, static c => c.OnDestroy(), "destroy");
+        }
+        component.Destroyed = true;
+        component.Owner.DetachComponent(component);
+        _removalsPending = true;
+    }
+
+    // --- calling -----------------------------------------------------------------------------
+
+    private void Call(Component component, Action<Component> handler, string what)
+    {
+        try
+        {
+            handler(component);
+        }
+        catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+        {
+            Report(component, what, ex);
+        }
+    }
+
+    private static void Report(Component component, string what, Exception ex) =>
+        Log.Error($"{what} handler of {component} failed", ex);
+}

@@ -1,0 +1,66 @@
+namespace Tamo.Engine.Storage;
+
+/// <summary>
+/// The per-device data folder: <c>$TAMO_DATA_DIR</c>, else <c>$XDG_DATA_HOME/tamo</c>, else
+/// <c>~/.local/share/tamo</c>. Paths handed in are relative and may not leave the folder.
+/// </summary>
+public sealed class DataFolder
+{
+    public DataFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    public static string ResolveDefault(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var explicitDir = environment("TAMO_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(explicitDir))
+        {
+            return explicitDir;
+        }
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg))
+        {
+            return Path.Combine(xdg, "tamo");
+        }
+        var home = environment("HOME");
+        if (string.IsNullOrWhiteSpace(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+        return Path.Combine(home, ".local", "share", "tamo");
+    }
+
+    /// <summary>Full path of a file or folder inside the data folder.</summary>
+    public string PathOf(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relative));
+        var rootWithSeparator = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) && full != Root)
+        {
+            throw new ArgumentException($"path '{relative}' leaves the data folder", nameof(relative));
+        }
+        return full;
+    }
+
+    public void EnsureExists() => Directory.CreateDirectory(Root);
+
+    public bool Exists(string relative) => File.Exists(PathOf(relative));
+
+    public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(PathOf(relative));
+
+    public void WriteAllBytes(string relative, ReadOnlySpan<byte> bytes, bool ownerOnly = false) =>
+        AtomicFile.Write(PathOf(relative), bytes, ownerOnly);
+
+    public void Delete(string relative)
+    {
+        var path = PathOf(relative);
+        if (File.Exists(path))
+        {
+            File.Delete(path);
+        }
+    }
+}

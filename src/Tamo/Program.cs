@@ -1,0 +1,65 @@
+using System.Globalization;
+using Tamo.Engine;
+using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Hosting;
+
+namespace Tamo;
+
+/// <summary>Command line: choose the host, the data folder and how long to run.</summary>
+public static class Program
+{
+    public const string Usage = """
+        Tamo: steer Tamo through the open world.
+
+        Usage: Tamo [options]
+          --headless          run without a window on a simulated clock
+          --frames N          run N frames, then exit 0
+          --data-dir PATH     use PATH as the per-device data folder
+          --screenshot PATH   save a PNG of the last frame (window only; use with --frames)
+          --help              show this text
+        """;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(EngineOptionsFor(options, failFast: true));
+        GameSetup.Start(host.Engine);
+        var frames = host.RunToQuit(options.Frames ?? int.MaxValue);
+        Log.Info($"headless run ended after {frames.ToString(CultureInfo.InvariantCulture)} frames");
+        return 0;
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        // The windowed host is not built yet; the game runs headless meanwhile.
+        Log.Warning("no window host yet; running headless");
+        return RunHeadless(options);
+    }
+
+    internal static EngineOptions EngineOptionsFor(LaunchOptions options, bool failFast) => new()
+    {
+        FailOnHandlerException = failFast,
+        DataDirectory = options.DataDirectory,
+        LogToFile = true,
+    };
+}
