@@ -27,7 +27,7 @@ internal static class Cloner
             if (clone is Component component)
             {
                 Remap(component, map);
-                component.OnCloned((Component)original);
+                component.CallCloned((Component)original);
             }
         }
         if (parent is not null)

@@ -37,15 +37,15 @@ internal sealed class Lifecycle
     private static Handlers HandlersOf(Type type) => HandlerCache.GetOrAdd(type, static t =>
     {
         var result = Handlers.None;
-        if (Overrides(t, nameof(Component.OnUpdate)))
+        if (Overrides(t, "OnUpdate"))
         {
             result |= Handlers.Update;
         }
-        if (Overrides(t, nameof(Component.OnFixedUpdate)))
+        if (Overrides(t, "OnFixedUpdate"))
         {
             result |= Handlers.Fixed;
         }
-        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        if (Overrides(t, "OnLateUpdate"))
         {
             result |= Handlers.Late;
         }
@@ -70,12 +70,12 @@ internal sealed class Lifecycle
         if (!component.Created)
         {
             component.Created = true;
-            Call(component, static c => c.OnCreate(), "creation");
+            Call(component, static c => c.CallCreate(), "creation");
         }
         if (component.Enabled && !component.Live && !component.Destroyed && owner.ActiveInHierarchy)
         {
             component.Live = true;
-            Call(component, static c => c.OnEnable(), "enable");
+            Call(component, static c => c.CallEnable(), "enable");
             if (!component.Queued && !component.Listed)
             {
                 component.Queued = true;
@@ -93,7 +93,7 @@ internal sealed class Lifecycle
         component.Live = false;
         _removalsPending = true;
         component.StopAllRoutines();
-        Call(component, static c => c.OnDisable(), "disable");
+        Call(component, static c => c.CallDisable(), "disable");
     }
 
     /// <summary>The one commit point: drops disabled components and starts the newly active ones.</summary>
@@ -147,7 +147,7 @@ internal sealed class Lifecycle
                 if (component.Live && !component.Started)
                 {
                     component.Started = true;
-                    Call(component, static c => c.OnStart(), "start");
+                    Call(component, static c => c.CallStart(), "start");
                 }
             }
         }
@@ -169,7 +169,7 @@ internal sealed class Lifecycle
             }
             try
             {
-                component.OnUpdate();
+                component.CallUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -190,7 +190,7 @@ internal sealed class Lifecycle
             }
             try
             {
-                component.OnFixedUpdate();
+                component.CallFixedUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
             }
             try
             {
-                component.OnLateUpdate();
+                component.CallLateUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -290,7 +290,7 @@ internal sealed class Lifecycle
             {
                 if (component.Created && !component.Destroyed)
                 {
-                    Call(component, static c => c.OnDestroy(), "destroy");
+                    Call(component, static c => c.CallDestroy(), "destroy");
                 }
             }
         }
@@ -308,7 +308,7 @@ internal sealed class Lifecycle
         Deactivate(component);
         if (component.Created)
         {
-            Call(component, static c => c.OnDestroy(), "destroy");
+            Call(component, static c => c.CallDestroy(), "destroy");
         }
         component.Destroyed = true;
         component.Owner.DetachComponent(component);
