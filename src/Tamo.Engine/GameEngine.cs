@@ -198,11 +198,11 @@ public sealed class GameEngine : IDisposable
     public void NotifyPause(bool paused)
     {
         IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused), "application pause");
+        Lifecycle.Broadcast(c => c.CallApplicationPause(paused), "application pause");
     }
 
     /// <summary>The application is about to end (window closed or quit asked).</summary>
-    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.OnApplicationQuit(), "application quit");
+    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.CallApplicationQuit(), "application quit");
 
     public void Dispose()
     {

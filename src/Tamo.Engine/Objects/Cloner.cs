@@ -27,7 +27,7 @@ internal static class Cloner
             if (clone is Component component)
             {
                 Remap(component, map);
-                component.OnCloned((Component)original);
+                component.CallCloned((Component)original);
             }
         }
         if (parent is not null)
@@ -66,7 +66,7 @@ internal static class Cloner
         }
         foreach (var component in source.Components)
         {
-            if (component.Destroyed)
+            if (component.lcDestroyed)
             {
                 continue;
             }

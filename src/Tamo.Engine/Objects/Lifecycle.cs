@@ -37,15 +37,15 @@ internal sealed class Lifecycle
     private static Handlers HandlersOf(Type type) => HandlerCache.GetOrAdd(type, static t =>
     {
         var result = Handlers.None;
-        if (Overrides(t, nameof(Component.OnUpdate)))
+        if (Overrides(t, "OnUpdate"))
         {
             result |= Handlers.Update;
         }
-        if (Overrides(t, nameof(Component.OnFixedUpdate)))
+        if (Overrides(t, "OnFixedUpdate"))
         {
             result |= Handlers.Fixed;
         }
-        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        if (Overrides(t, "OnLateUpdate"))
         {
             result |= Handlers.Late;
         }
@@ -63,22 +63,22 @@ internal sealed class Lifecycle
     public void Activate(Component component)
     {
         var owner = component.Owner;
-        if (component.Destroyed || !owner.ActiveInHierarchy)
+        if (component.lcDestroyed || !owner.ActiveInHierarchy)
         {
             return;
         }
-        if (!component.Created)
+        if (!component.lcCreated)
         {
-            component.Created = true;
-            Call(component, static c => c.OnCreate(), "creation");
+            component.lcCreated = true;
+            Call(component, static c => c.CallCreate(), "creation");
         }
-        if (component.Enabled && !component.Live && !component.Destroyed && owner.ActiveInHierarchy)
+        if (component.Enabled && !component.lcLive && !component.lcDestroyed && owner.ActiveInHierarchy)
         {
-            component.Live = true;
-            Call(component, static c => c.OnEnable(), "enable");
-            if (!component.Queued && !component.Listed)
+            component.lcLive = true;
+            Call(component, static c => c.CallEnable(), "enable");
+            if (!component.lcQueued && !component.lcListed)
             {
-                component.Queued = true;
+                component.lcQueued = true;
                 _pendingAdd.Add(component);
             }
         }
@@ -86,14 +86,14 @@ internal sealed class Lifecycle
 
     public void Deactivate(Component component)
     {
-        if (!component.Live)
+        if (!component.lcLive)
         {
             return;
         }
-        component.Live = false;
+        component.lcLive = false;
         _removalsPending = true;
         component.StopAllRoutines();
-        Call(component, static c => c.OnDisable(), "disable");
+        Call(component, static c => c.CallDisable(), "disable");
     }
 
     /// <summary>The one commit point: drops disabled components and starts the newly active ones.</summary>
@@ -107,12 +107,12 @@ internal sealed class Lifecycle
             Compact(_late);
             foreach (var component in _all)
             {
-                if (!component.Live)
+                if (!component.lcLive)
                 {
-                    component.Listed = false;
+                    component.lcListed = false;
                 }
             }
-            _all.RemoveAll(static c => !c.Live);
+            _all.RemoveAll(static c => !c.lcLive);
         }
         // A start handler may activate more components; they are started in the same commit.
         for (var guard = 0; _pendingAdd.Count > 0 && guard < 64; guard++)
@@ -121,12 +121,12 @@ internal sealed class Lifecycle
             _pendingAdd.Clear();
             foreach (var component in batch)
             {
-                component.Queued = false;
-                if (!component.Live || component.Listed)
+                component.lcQueued = false;
+                if (!component.lcLive || component.lcListed)
                 {
                     continue;
                 }
-                component.Listed = true;
+                component.lcListed = true;
                 _all.Add(component);
                 var handlers = HandlersOf(component.GetType());
                 if ((handlers & Handlers.Update) != 0)
@@ -144,16 +144,16 @@ internal sealed class Lifecycle
             }
             foreach (var component in batch)
             {
-                if (component.Live && !component.Started)
+                if (component.lcLive && !component.lcStarted)
                 {
-                    component.Started = true;
-                    Call(component, static c => c.OnStart(), "start");
+                    component.lcStarted = true;
+                    Call(component, static c => c.CallStart(), "start");
                 }
             }
         }
     }
 
-    private static void Compact(List<Component> list) => list.RemoveAll(static c => !c.Live);
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => !c.lcLive);
 
     // --- per-frame phases --------------------------------------------------------------------
 
@@ -163,13 +163,13 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
             try
             {
-                component.OnUpdate();
+                component.CallUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -184,13 +184,13 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
             try
             {
-                component.OnFixedUpdate();
+                component.CallFixedUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -205,13 +205,13 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
             try
             {
-                component.OnLateUpdate();
+                component.CallLateUpdate();
             }
             catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
             {
@@ -231,7 +231,7 @@ internal sealed class Lifecycle
                 {
                     foreach (var component in node.Components.ToArray())
                     {
-                        if (component.Live)
+                        if (component.lcLive)
                         {
                             Call(component, handler, what);
                         }
@@ -288,9 +288,9 @@ internal sealed class Lifecycle
         {
             foreach (var component in node.Components.ToArray())
             {
-                if (component.Created && !component.Destroyed)
+                if (component.lcCreated && !component.lcDestroyed)
                 {
-                    Call(component, static c => c.OnDestroy(), "destroy");
+                    Call(component, static c => c.CallDestroy(), "destroy");
                 }
             }
         }
@@ -301,16 +301,16 @@ internal sealed class Lifecycle
 
     public void DestroyNow(Component component)
     {
-        if (component.Destroyed)
+        if (component.lcDestroyed)
         {
             return;
         }
         Deactivate(component);
-        if (component.Created)
+        if (component.lcCreated)
         {
-            Call(component, static c => c.OnDestroy(), "destroy");
+            Call(component, static c => c.CallDestroy(), "destroy");
         }
-        component.Destroyed = true;
+        component.lcDestroyed = true;
         component.Owner.DetachComponent(component);
         _removalsPending = true;
     }
