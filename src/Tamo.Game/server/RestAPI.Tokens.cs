@@ -26,8 +26,11 @@ public sealed partial class RestAPI
             return;
         }
         var tokens = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(response.Body);
-        accessToken = TokenOf(tokens, "accessToken");
-        refreshToken = TokenOf(tokens, "refreshToken");
+        // Both tokens are read before either is kept, so a half reply changes nothing.
+        var access = TokenOf(tokens, "accessToken");
+        var refresh = TokenOf(tokens, "refreshToken");
+        accessToken = access;
+        refreshToken = refresh;
     }
 
     private static string TokenOf(Dictionary<string, JsonElement>? tokens, string name) =>
