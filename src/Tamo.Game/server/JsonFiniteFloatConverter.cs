@@ -14,7 +14,7 @@ public sealed class JsonFiniteFloatConverter : JsonConverter<float>
     {
         if (reader.TokenType != JsonTokenType.Number)
         {
-            throw JsonTokens.Unexpected(ref reader);
+            throw new JsonException("Unexpected token type: " + reader.TokenType);
         }
         return reader.GetSingle();
     }
@@ -30,5 +30,11 @@ public sealed class JsonFiniteFloatConverter : JsonConverter<float>
             value = 0f;
         }
         writer.WriteNumberValue(value);
+    }
+
+    public static void WriteFinite(Utf8JsonWriter writer, string propertyName, float value)
+    {
+        writer.WritePropertyName(propertyName);
+        WriteFinite(writer, value);
     }
 }

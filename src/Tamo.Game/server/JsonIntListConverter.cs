@@ -10,7 +10,7 @@ public sealed class JsonIntListConverter : JsonConverter<List<int>>
     {
         if (reader.TokenType != JsonTokenType.StartArray)
         {
-            throw JsonTokens.Unexpected(ref reader);
+            throw new JsonException("Unexpected token type: " + reader.TokenType);
         }
         var list = new List<int>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
@@ -25,7 +25,7 @@ public sealed class JsonIntListConverter : JsonConverter<List<int>>
             }
             else
             {
-                throw JsonTokens.Unexpected(ref reader);
+                throw new JsonException("Unexpected token type: " + reader.TokenType);
             }
         }
         return list;

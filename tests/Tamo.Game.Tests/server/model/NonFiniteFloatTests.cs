@@ -25,7 +25,7 @@ public sealed class NonFiniteFloatTests
         player.tamo.position = new Vector3(float.PositiveInfinity, 1, float.NegativeInfinity);
         player.tamo.itemEffects.Add(new UserDataItemEffect { usingTime = float.NaN });
 
-        var back = JsonSerializer.Deserialize<ModelUserPlayer>(JsonSerializer.Serialize(player, JsonSettings.Default), JsonSettings.Default)!;
+        var back = JsonSerializer.Deserialize<ModelUserPlayer>(JsonSerializer.Serialize(player, RestJson.Settings), RestJson.Settings)!;
 
         Assert.Equal(0f, back.gameTime);
         Assert.Equal(12.5f, back.weatherChangeTimer);

@@ -10,9 +10,9 @@ namespace Tamo.Game.Tests.server.model;
 
 public sealed class PlayerRecordJsonTests
 {
-    private static string Write<T>(T value) => JsonSerializer.Serialize(value, JsonSettings.Default);
+    private static string Write<T>(T value) => JsonSerializer.Serialize(value, RestJson.Settings);
 
-    private static T Read<T>(string json) => JsonSerializer.Deserialize<T>(json, JsonSettings.Default)!;
+    private static T Read<T>(string json) => JsonSerializer.Deserialize<T>(json, RestJson.Settings)!;
 
     private static List<string> Keys(string json) =>
         JsonNode.Parse(json)!.AsObject().Select(member => member.Key).ToList();
@@ -72,10 +72,10 @@ public sealed class PlayerRecordJsonTests
     [MemberData(nameof(RecordForms))]
     public void A_record_writes_its_exact_form_and_reads_back_to_the_same_form(object record, string json)
     {
-        var written = JsonSerializer.Serialize(record, record.GetType(), JsonSettings.Default);
+        var written = JsonSerializer.Serialize(record, record.GetType(), RestJson.Settings);
         Assert.Equal(json, written);
-        var back = JsonSerializer.Deserialize(written, record.GetType(), JsonSettings.Default);
-        Assert.Equal(json, JsonSerializer.Serialize(back, record.GetType(), JsonSettings.Default));
+        var back = JsonSerializer.Deserialize(written, record.GetType(), RestJson.Settings);
+        Assert.Equal(json, JsonSerializer.Serialize(back, record.GetType(), RestJson.Settings));
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class PlayerRecordJsonTests
 
     [Theory]
     [InlineData("""{"position":[1,2,3]}""", "Unexpected token type: StartArray")]
-    [InlineData("""{"position":5}""", "Unexpected token type: Integer")]
+    [InlineData("""{"position":5}""", "Unexpected token type: Number")]
     [InlineData("""{"position":"here"}""", "Unexpected token type: String")]
     [InlineData("""{"position":{"x":1,"y":2}}""", "\"z\"")]
     [InlineData("""{"soulItemIds":[1,"2"]}""", "Unexpected token type: String")]
