@@ -6,7 +6,8 @@ namespace Tamo.Game.server;
 /// <summary>
 /// The JSON form of every game-server message: public fields under their own names in declaration
 /// order, every field written (empty ones as null), enumerations as integers, vectors as objects,
-/// unknown reply members ignored and absent ones left at their initial values.
+/// unknown reply members ignored and absent ones left at their initial values; a non-finite float
+/// is written as 0 (and logged) and a null entry of an int list reads as 0.
 /// </summary>
 public static class RestJson
 {
@@ -24,6 +25,8 @@ public static class RestJson
         };
         settings.Converters.Add(new Vector3Converter());
         settings.Converters.Add(new Vector2Converter());
+        settings.Converters.Add(new JsonFiniteFloatConverter());
+        settings.Converters.Add(new JsonIntListConverter());
         settings.MakeReadOnly(populateMissingResolver: true);
         return settings;
     }

@@ -22,8 +22,8 @@ public sealed class Vector2Converter : JsonConverter<Vector2>
     public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        writer.WriteNumber("x", value.X);
-        writer.WriteNumber("y", value.Y);
+        JsonFiniteFloatConverter.WriteFinite(writer, "x", value.X);
+        JsonFiniteFloatConverter.WriteFinite(writer, "y", value.Y);
         writer.WriteEndObject();
     }
 }

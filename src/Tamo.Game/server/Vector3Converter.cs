@@ -25,9 +25,9 @@ public sealed class Vector3Converter : JsonConverter<Vector3>
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        writer.WriteNumber("x", value.X);
-        writer.WriteNumber("y", value.Y);
-        writer.WriteNumber("z", value.Z);
+        JsonFiniteFloatConverter.WriteFinite(writer, "x", value.X);
+        JsonFiniteFloatConverter.WriteFinite(writer, "y", value.Y);
+        JsonFiniteFloatConverter.WriteFinite(writer, "z", value.Z);
         writer.WriteEndObject();
     }
 }
