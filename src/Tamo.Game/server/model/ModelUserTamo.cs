@@ -1,0 +1,29 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Tamo.Game.foundation.gamedata;
+
+namespace Tamo.Game.server.model;
+
+/// <summary>The player character: costume slots, pose, tool and child in hand, stats, stamina and running effects.</summary>
+public class ModelUserTamo : IJsonOnDeserialized
+{
+    public List<ModelUserCostumeSlot> costumeSlots = new();
+    public int usedCostumeSlotIndex;
+    public Vector3 position;
+    public Vector3 rotation;
+    public long equipUniqueId;
+    public long carryChildId;
+    public Dictionary<EnumDataStat, int> stats = new();
+    public int stamina;
+    public int subStamina;
+    public List<UserDataItemEffect> itemEffects = new();
+
+    public ModelUserCostumeSlot UsedCostumeSlot() => costumeSlots[usedCostumeSlotIndex];
+
+    public void OnDeserialized()
+    {
+        costumeSlots ??= new();
+        stats ??= new();
+        itemEffects ??= new();
+    }
+}
