@@ -66,7 +66,7 @@ internal static class Cloner
         }
         foreach (var component in source.Components)
         {
-            if (component.Destroyed)
+            if (component.lcDestroyed)
             {
                 continue;
             }

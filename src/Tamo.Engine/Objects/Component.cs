@@ -11,14 +11,14 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    internal bool Created;
-    internal bool Started;
-    internal bool Live;          // OnEnable has run and OnDisable has not
-    internal bool Destroyed;
-    internal bool PendingDestroy;
-    internal bool Queued;        // waiting in the engine's add list
-    internal bool Listed;        // in the engine's committed lists
-    internal List<Routine>? Routines;
+    internal bool lcCreated;
+    internal bool lcStarted;
+    internal bool lcLive;          // OnEnable has run and OnDisable has not
+    internal bool lcDestroyed;
+    internal bool lcPendingDestroy;
+    internal bool lcQueued;        // waiting in the engine's add list
+    internal bool lcListed;        // in the engine's committed lists
+    internal List<Routine>? lcRoutines;
 
     public SceneObject Owner { get; internal set; } = null!;
 
@@ -36,7 +36,7 @@ public abstract class Component
                 return;
             }
             _enabled = value;
-            if (Destroyed || Owner is null)
+            if (lcDestroyed || Owner is null)
             {
                 return;
             }
@@ -52,10 +52,10 @@ public abstract class Component
     }
 
     /// <summary>The component is enabled and its object is active in the hierarchy of a loaded scene.</summary>
-    public bool IsActiveAndEnabled => Live && !Destroyed;
+    public bool IsActiveAndEnabled => lcLive && !lcDestroyed;
 
     /// <summary>False once the engine has destroyed the component or its object.</summary>
-    public bool IsAlive => !Destroyed && Owner is not null && !Owner.IsDestroyed;
+    public bool IsAlive => !lcDestroyed && Owner is not null && !Owner.IsDestroyed;
 
     protected virtual void OnCreate() { }
 
@@ -124,29 +124,29 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
-        if (Routines is null)
+        if (lcRoutines is null)
         {
             return;
         }
-        foreach (var routine in Routines.ToArray())
+        foreach (var routine in lcRoutines.ToArray())
         {
             routine.Stop();
         }
-        Routines.Clear();
+        lcRoutines.Clear();
     }
 
     internal Component CloneShallow()
     {
         var copy = (Component)MemberwiseClone();
         copy.Owner = null!;
-        copy.Created = false;
-        copy.Started = false;
-        copy.Live = false;
-        copy.Destroyed = false;
-        copy.PendingDestroy = false;
-        copy.Queued = false;
-        copy.Listed = false;
-        copy.Routines = null;
+        copy.lcCreated = false;
+        copy.lcStarted = false;
+        copy.lcLive = false;
+        copy.lcDestroyed = false;
+        copy.lcPendingDestroy = false;
+        copy.lcQueued = false;
+        copy.lcListed = false;
+        copy.lcRoutines = null;
         return copy;
     }
 

@@ -63,22 +63,22 @@ internal sealed class Lifecycle
     public void Activate(Component component)
     {
         var owner = component.Owner;
-        if (component.Destroyed || !owner.ActiveInHierarchy)
+        if (component.lcDestroyed || !owner.ActiveInHierarchy)
         {
             return;
         }
-        if (!component.Created)
+        if (!component.lcCreated)
         {
-            component.Created = true;
+            component.lcCreated = true;
             Call(component, static c => c.CallCreate(), "creation");
         }
-        if (component.Enabled && !component.Live && !component.Destroyed && owner.ActiveInHierarchy)
+        if (component.Enabled && !component.lcLive && !component.lcDestroyed && owner.ActiveInHierarchy)
         {
-            component.Live = true;
+            component.lcLive = true;
             Call(component, static c => c.CallEnable(), "enable");
-            if (!component.Queued && !component.Listed)
+            if (!component.lcQueued && !component.lcListed)
             {
-                component.Queued = true;
+                component.lcQueued = true;
                 _pendingAdd.Add(component);
             }
         }
@@ -86,11 +86,11 @@ internal sealed class Lifecycle
 
     public void Deactivate(Component component)
     {
-        if (!component.Live)
+        if (!component.lcLive)
         {
             return;
         }
-        component.Live = false;
+        component.lcLive = false;
         _removalsPending = true;
         component.StopAllRoutines();
         Call(component, static c => c.CallDisable(), "disable");
@@ -107,12 +107,12 @@ internal sealed class Lifecycle
             Compact(_late);
             foreach (var component in _all)
             {
-                if (!component.Live)
+                if (!component.lcLive)
                 {
-                    component.Listed = false;
+                    component.lcListed = false;
                 }
             }
-            _all.RemoveAll(static c => !c.Live);
+            _all.RemoveAll(static c => !c.lcLive);
         }
         // A start handler may activate more components; they are started in the same commit.
         for (var guard = 0; _pendingAdd.Count > 0 && guard < 64; guard++)
@@ -121,12 +121,12 @@ internal sealed class Lifecycle
             _pendingAdd.Clear();
             foreach (var component in batch)
             {
-                component.Queued = false;
-                if (!component.Live || component.Listed)
+                component.lcQueued = false;
+                if (!component.lcLive || component.lcListed)
                 {
                     continue;
                 }
-                component.Listed = true;
+                component.lcListed = true;
                 _all.Add(component);
                 var handlers = HandlersOf(component.GetType());
                 if ((handlers & Handlers.Update) != 0)
@@ -144,16 +144,16 @@ internal sealed class Lifecycle
             }
             foreach (var component in batch)
             {
-                if (component.Live && !component.Started)
+                if (component.lcLive && !component.lcStarted)
                 {
-                    component.Started = true;
+                    component.lcStarted = true;
                     Call(component, static c => c.CallStart(), "start");
                 }
             }
         }
     }
 
-    private static void Compact(List<Component> list) => list.RemoveAll(static c => !c.Live);
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => !c.lcLive);
 
     // --- per-frame phases --------------------------------------------------------------------
 
@@ -163,7 +163,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
@@ -184,7 +184,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
@@ -205,7 +205,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
-            if (!component.Live)
+            if (!component.lcLive)
             {
                 continue;
             }
@@ -231,7 +231,7 @@ internal sealed class Lifecycle
                 {
                     foreach (var component in node.Components.ToArray())
                     {
-                        if (component.Live)
+                        if (component.lcLive)
                         {
                             Call(component, handler, what);
                         }
@@ -288,7 +288,7 @@ internal sealed class Lifecycle
         {
             foreach (var component in node.Components.ToArray())
             {
-                if (component.Created && !component.Destroyed)
+                if (component.lcCreated && !component.lcDestroyed)
                 {
                     Call(component, static c => c.CallDestroy(), "destroy");
                 }
@@ -301,16 +301,16 @@ internal sealed class Lifecycle
 
     public void DestroyNow(Component component)
     {
-        if (component.Destroyed)
+        if (component.lcDestroyed)
         {
             return;
         }
         Deactivate(component);
-        if (component.Created)
+        if (component.lcCreated)
         {
             Call(component, static c => c.CallDestroy(), "destroy");
         }
-        component.Destroyed = true;
+        component.lcDestroyed = true;
         component.Owner.DetachComponent(component);
         _removalsPending = true;
     }

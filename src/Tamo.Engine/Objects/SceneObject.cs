@@ -105,7 +105,7 @@ public sealed partial class SceneObject
             // Creation and enable run per component, parent before children.
             foreach (var component in _components.ToArray())
             {
-                if (_activeInHierarchy && !component.Destroyed)
+                if (_activeInHierarchy && !component.lcDestroyed)
                 {
                     Engine.Lifecycle.Activate(component);
                 }
@@ -331,7 +331,7 @@ public sealed partial class SceneObject
     {
         foreach (var component in _components)
         {
-            if (component is T match && !component.Destroyed)
+            if (component is T match && !component.lcDestroyed)
             {
                 return match;
             }
@@ -350,7 +350,7 @@ public sealed partial class SceneObject
         results ??= new List<T>();
         foreach (var component in _components)
         {
-            if (component is T match && !component.Destroyed)
+            if (component is T match && !component.lcDestroyed)
             {
                 results.Add(match);
             }
@@ -435,11 +435,11 @@ public sealed partial class SceneObject
     /// <summary>Removes one component at the end of the current frame.</summary>
     public static void Destroy(Component? component)
     {
-        if (component is null || component.Destroyed || component.PendingDestroy)
+        if (component is null || component.lcDestroyed || component.lcPendingDestroy)
         {
             return;
         }
-        component.PendingDestroy = true;
+        component.lcPendingDestroy = true;
         component.Engine.Lifecycle.QueueDestroy(component);
     }
 
@@ -501,8 +501,8 @@ public sealed partial class SceneObject
         _activeInHierarchy = false;
         foreach (var component in _components)
         {
-            component.Destroyed = true;
-            component.Live = false;
+            component.lcDestroyed = true;
+            component.lcLive = false;
         }
         foreach (var child in _children)
         {

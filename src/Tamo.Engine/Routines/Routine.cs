@@ -64,7 +64,7 @@ public sealed class Routine
         _awaited = null;
         _task = null;
         _custom = null;
-        Host.Routines?.Remove(this);
+        Host.lcRoutines?.Remove(this);
     }
 
     internal bool ReadyToResume(Timing.FrameClock clock)

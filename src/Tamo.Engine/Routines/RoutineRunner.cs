@@ -19,7 +19,7 @@ internal sealed class RoutineRunner
     public Routine Start(Component host, IEnumerator body)
     {
         var routine = new Routine(this, host, body);
-        (host.Routines ??= new List<Routine>()).Add(routine);
+        (host.lcRoutines ??= new List<Routine>()).Add(routine);
         StepSafely(routine, _engine.Clock);
         if (!routine.IsDone)
         {

@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# Builds the solution and runs every test headless. The window smoke test needs a display: under
+# xvfb-run (when installed) it gets a virtual one.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+dotnet build Tamo.sln --nologo -v quiet -clp:ErrorsOnly
+
+runner=()
+if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
+  runner=(xvfb-run -a -s "-screen 0 1280x720x24")
+fi
+
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
+"${runner[@]}" dotnet test Tamo.sln --no-build --nologo 2>&1 | tee "$log" || status=$?
+
+# One plain summary line over all test assemblies.
+passed=0; failed=0; skipped=0
+while IFS= read -r line; do
+  f=$(sed -n 's/.*Failed: *\([0-9]*\).*/\1/p' <<<"$line")
+  p=$(sed -n 's/.*Passed: *\([0-9]*\).*/\1/p' <<<"$line")
+  s=$(sed -n 's/.*Skipped: *\([0-9]*\).*/\1/p' <<<"$line")
+  failed=$((failed + ${f:-0})); passed=$((passed + ${p:-0})); skipped=$((skipped + ${s:-0}))
+done < <(grep -E '^(Passed|Failed)! +- ' "$log" || true)
+echo "Tests: ${passed} passed, ${failed} failed, ${skipped} skipped"
+
+if [[ $status -ne 0 || $failed -ne 0 ]]; then
+  exit 1
+fi
+if [[ $passed -eq 0 ]]; then
+  echo "no test ran" >&2
+  exit 1
+fi

@@ -1,0 +1,60 @@
+using Tamo.Engine.Storage;
+
+namespace Tamo.Engine.Tests.Storage;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tamo-storage-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("/explicit", "/xdg", "/home/u", "/explicit")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/tamo")]
+    [InlineData("", null, "/home/u", "/home/u/.local/share/tamo")]
+    public void Data_folder_comes_from_the_environment_in_order(string? tamo, string? xdg, string? home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["TAMO_DATA_DIR"] = tamo, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, DataFolder.ResolveDefault(name => env.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData("../outside.txt")]
+    [InlineData("a/../../outside.txt")]
+    [InlineData("/etc/passwd")]
+    public void Paths_may_not_leave_the_data_folder(string relative)
+    {
+        var folder = new DataFolder(_dir);
+        Assert.Throws<ArgumentException>(() => folder.PathOf(relative));
+    }
+
+    [Fact]
+    public void Atomic_write_replaces_whole_files_leaves_no_temporaries_and_can_be_owner_only()
+    {
+        var folder = new DataFolder(_dir);
+        folder.WriteAllBytes("sub/record.dat", new byte[] { 1, 2, 3 });
+        folder.WriteAllBytes("sub/record.dat", new byte[] { 4 }, ownerOnly: true);
+        Assert.Equal(new byte[] { 4 }, folder.ReadAllBytes("sub/record.dat"));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "sub")));
+        if (!OperatingSystem.IsWindows())
+        {
+            var mode = File.GetUnixFileMode(folder.PathOf("sub/record.dat"));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, mode);
+        }
+    }
+
+    [Fact]
+    public void Built_in_content_is_found_in_the_source_tree_and_a_missing_file_names_itself()
+    {
+        var content = new BuiltInContent(BuiltInContent.ResolveDefault());
+        Assert.True(Directory.Exists(content.Root), content.Root);
+        var ex = Assert.Throws<FileNotFoundException>(() => content.ReadAllBytes("no/such.json"));
+        Assert.Contains("no/such.json", ex.Message);
+    }
+}
