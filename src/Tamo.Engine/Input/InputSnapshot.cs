@@ -9,11 +9,12 @@ namespace Tamo.Engine.Input;
 /// </summary>
 public class InputSnapshot
 {
-    public static readonly InputSnapshot Empty = new();
-
     private static readonly IReadOnlySet<Key> NoKeys = new HashSet<Key>();
     private static readonly IReadOnlySet<MouseButton> NoMouse = new HashSet<MouseButton>();
     private static readonly IReadOnlySet<GamepadButton> NoPad = new HashSet<GamepadButton>();
+
+    // Declared after the empty sets it uses, so they exist when it is made.
+    public static readonly InputSnapshot Empty = new();
 
     public IReadOnlySet<Key> KeysHeld { get; init; } = NoKeys;
 
