@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
-using Tamo.Engine;
 
 namespace Tamo.Game.foundation;
 
@@ -14,30 +12,13 @@ namespace Tamo.Game.foundation;
 public static class EasySerializer
 {
     private const int BaseIterations = 99;
-    private static readonly ConditionalWeakTable<GameEngine, StrongBox<string>> KeysByEngine = new();
-    private static string _keyWithoutEngine = "";
+    private static readonly PerEngine<string> Key = new(() => "");
 
     /// <summary>The cipher password; empty until the game-data manager sets it from the save kit's settings.</summary>
     public static string ASEKey
     {
-        get
-        {
-            var engine = GameEngine.CurrentOrNull;
-            return engine is not null && KeysByEngine.TryGetValue(engine, out var box) ? box.Value! : engine is null ? _keyWithoutEngine : "";
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            var engine = GameEngine.CurrentOrNull;
-            if (engine is null)
-            {
-                _keyWithoutEngine = value;
-            }
-            else
-            {
-                KeysByEngine.AddOrUpdate(engine, new StrongBox<string>(value));
-            }
-        }
+        get => Key.Value;
+        set => Key.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static byte[] AESEncrypt256(byte[] data) => AESEncrypt256(data, ASEKey);
