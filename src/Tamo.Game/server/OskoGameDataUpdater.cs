@@ -5,6 +5,7 @@ using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Storage;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 
 namespace Tamo.Game.server;
 
@@ -13,13 +14,10 @@ namespace Tamo.Game.server;
 /// with a CRC-32 per file, seeds the cache from the built-in files, and downloads what is missing or
 /// changed. Cached files are the served gzip bytes, enciphered with the file cipher.
 /// </summary>
-public sealed partial class OskoGameDataUpdater : Component
+public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
 {
     public const string GETLIST = "/gamedata/getlist";
     public const string DOWNLOAD = "/gamedata/download";
-
-    /// <summary>Built-in seed files: the cache's own bytes, one "{key}.bytes" per file.</summary>
-    public const string SeedFolder = "seeds";
 
     /// <summary>Marks a cache folder whose seeding has finished; a first start is one without it.</summary>
     private const string SeededMark = ".seeded";
@@ -36,6 +34,10 @@ public sealed partial class OskoGameDataUpdater : Component
 
     /// <summary>The last file list received, or null when the last list request failed.</summary>
     public DataFileList? serverJsonFileList;
+
+    string IGameDataUpdater.version => version;
+
+    string IGameDataUpdater.localizeName => localizeName;
 
     private string _loginId = "";
     private string _loginPw = "";
@@ -66,10 +68,13 @@ public sealed partial class OskoGameDataUpdater : Component
     /// <summary>The data version that every game-server request names.</summary>
     public string ToDataName() => $"{gamename}_{version.Replace(".", "", StringComparison.Ordinal)}_json";
 
-    /// <summary>The cache folder of the current data version, ending in a separator.</summary>
-    public string CacheFolder => Engine.Data.PathOf(Path.Combine("GameData", version)) + Path.DirectorySeparatorChar;
+    /// <summary>The cache of the current data version, with the built-in seeds behind it.</summary>
+    public GameDataCache Cache => new(Engine.Data, Engine.Content, version, EasySerializer.ASEKey);
 
-    public string TablePath(string key) => $"{CacheFolder}{key}.dat";
+    /// <summary>The cache folder of the current data version, ending in a separator.</summary>
+    public string CacheFolder => Cache.FullFolder;
+
+    public string TablePath(string key) => Cache.PathOf(key);
 
     /// <summary>Starts the table update on its own, without progress.</summary>
     public void BegenJsonUpdate() => StartRoutine(BegenJsonUpdateCoroutine(null));
@@ -87,7 +92,7 @@ public sealed partial class OskoGameDataUpdater : Component
         if (list is null)
         {
             onDownloading?.Invoke(-1f);
-            SeedMissing();
+            Cache.SeedMissing();
             MarkSeeded();
             yield break;
         }
@@ -131,7 +136,7 @@ public sealed partial class OskoGameDataUpdater : Component
             }
         }
         // A download that failed must not leave a table missing that the game carries itself.
-        SeedMissing();
+        Cache.SeedMissing();
     }
 
     /// <summary>The language update: fetches the texts of <paramref name="languageName"/> when the list says they changed.</summary>
@@ -198,28 +203,14 @@ public sealed partial class OskoGameDataUpdater : Component
         }
     }
 
-    /// <summary>Copies the built-in seed of <paramref name="key"/> into the cache; false when the game has none.</summary>
-    private bool Seed(string key, bool overwrite)
+    /// <summary>Copies the built-in seed of <paramref name="key"/> into the cache, when the game has one.</summary>
+    private void Seed(string key, bool overwrite)
     {
         var path = TablePath(key);
-        var seed = $"{SeedFolder}/{key}.bytes";
-        if ((!overwrite && File.Exists(path)) || !Engine.Content.Exists(seed))
+        var seed = GameDataCodec.SeedPath(key);
+        if ((overwrite || !File.Exists(path)) && Engine.Content.Exists(seed))
         {
-            return false;
-        }
-        AtomicFile.Write(path, Engine.Content.ReadAllBytes(seed));
-        return true;
-    }
-
-    private void SeedMissing()
-    {
-        foreach (var seed in Engine.Content.List(SeedFolder, "*.bytes"))
-        {
-            var key = Path.GetFileNameWithoutExtension(seed);
-            if (IsAcceptedKey(key))
-            {
-                Seed(key, overwrite: false);
-            }
+            AtomicFile.Write(path, Engine.Content.ReadAllBytes(seed));
         }
     }
 

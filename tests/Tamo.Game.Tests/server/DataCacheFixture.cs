@@ -5,6 +5,7 @@ using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Routines;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -69,8 +70,8 @@ public sealed class DataCacheFixture : IDisposable
 
     public void AddSeed(string key, string json)
     {
-        Directory.CreateDirectory(Path.Combine(ContentDirectory, OskoGameDataUpdater.SeedFolder));
-        File.WriteAllBytes(Path.Combine(ContentDirectory, OskoGameDataUpdater.SeedFolder, key + ".bytes"),
+        Directory.CreateDirectory(Path.Combine(ContentDirectory, GameDataCodec.SeedFolder));
+        File.WriteAllBytes(Path.Combine(ContentDirectory, GameDataCodec.SeedPath(key)),
             EasySerializer.AESEncrypt256(Served(json)));
     }
 
