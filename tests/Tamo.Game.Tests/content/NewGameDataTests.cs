@@ -114,7 +114,7 @@ public sealed class NewGameDataTests
         // Achievement 3 draws its target from [2, count).
         Assert.True(D.gameDataAchievements[3].achievements.count > 2);
         Assert.All(D.gameDataClothGroup.Values, g => Assert.True(g.firstBuyPrice.price > 0 && g.subBuyPrice.price > 0));
-        Assert.All(D.gameDataHair.Values, h => Assert.True(h.firstBuyPrice.price >= 0 && h.subBuyPrice.price > 0));
+        Assert.All(D.gameDataHair.Values, h => Assert.True(h.firstBuyPrice.price > 0 && h.subBuyPrice.price > 0));
     }
 
     [Fact]
