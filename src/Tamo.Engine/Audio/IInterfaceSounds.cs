@@ -1,0 +1,15 @@
+namespace Tamo.Engine.Audio;
+
+/// <summary>Plays the interface's short sounds by name. Until there is an audio device it plays nothing.</summary>
+public interface IInterfaceSounds
+{
+    void Play(string name);
+}
+
+/// <summary>Plays nothing, remembering the names asked for (tests read them).</summary>
+public sealed class SilentInterfaceSounds : IInterfaceSounds
+{
+    public List<string> Played { get; } = new();
+
+    public void Play(string name) => Played.Add(name);
+}
