@@ -7,13 +7,13 @@ namespace Tamo.Game.server;
 
 /// <summary>
 /// The server client's view of the running game: the game-data manager's settings, device record,
-/// language and system table, the text lookup and the quit. The members that other parts of the
-/// game provide later (the data-version name, the alert box) can be set.
+/// language and system table, the text lookup, the shared alert box and the quit. The data-version
+/// name comes from the game-data download client, which sets it.
 /// </summary>
 public sealed class GameRestEnvironment : IRestEnvironment
 {
     public Func<string> dataVersionName = static () => "";
-    public Func<IRestAlertBox?> alertBox = static () => null;
+    public Func<IRestAlertBox?> alertBox = UIPopupAlertBoxNotices.Find;
 
     private static GameDataManager? Manager => GameDataManager.IsInstance ? GameDataManager.Instance : null;
 
