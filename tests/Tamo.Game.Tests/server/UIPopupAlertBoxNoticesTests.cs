@@ -20,9 +20,16 @@ public class UIPopupAlertBoxNoticesTests
         Assert.Equal("서버 접속 불가", box.messageText.Text);
         Assert.False(box.useCancelButton);
 
+        // A caller's own alert after the failed call does not take the notice's place.
+        var callerResults = new List<UIPopupAlertBox.Result>();
+        box.Open("잘못된 호출", "확인", (_, r) => callerResults.Add(r));
+        scene.Test.RunFrames(2);
+        Assert.Equal("서버 접속 불가", box.messageText.Text);
+
         box.okButton.OnClick.Invoke();
         box.okButton.OnClick.Invoke();
         Assert.Equal(1, quits);
+        Assert.Empty(callerResults);
     }
 
     [Theory]
