@@ -1,5 +1,4 @@
 using Tamo.Engine.Audio;
-using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
 
 namespace Tamo.Game.ui;
@@ -145,10 +144,7 @@ public class UIPopupAlertBox : UIPopup
         element?.HideStarted.AddListener(OnHidden);
         try
         {
-            while (!closed)
-            {
-                await Frames.NextFrame();
-            }
+            await PopupWait.Until(() => closed);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -128,8 +129,8 @@ public class RestPictureTests
     {
         using var f = new RestFixture();
         var dev = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
-        f.Env.settings.servers[0] = dev;
-        f.Env.settings.servers[1] = f.Server.BaseUrl;
+        f.Env.SetServer(ServerType.Dev, dev);
+        f.Env.SetServer(ServerType.Test, f.Server.BaseUrl);
         f.Server.Always("/download-file/name with space+1.png", new ScriptedReply(200, Bytes: Png));
 
         Assert.NotNull(f.Run(f.Api.CallByDownload("name with space+1.png")));
