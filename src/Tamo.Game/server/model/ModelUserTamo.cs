@@ -20,6 +20,13 @@ public class ModelUserTamo : IJsonOnDeserialized
 
     public ModelUserCostumeSlot UsedCostumeSlot() => costumeSlots[usedCostumeSlotIndex];
 
+    /// <summary>The costume-stat ids of what is worn: the worn cloth's stat, when it has one.</summary>
+    public List<int> GetUsedCostumeStatIds()
+    {
+        var cloth = GameDataManager.GetData().gameDataCloth[UsedCostumeSlot().clothId];
+        return cloth.statId is { } statId ? new List<int> { statId } : new List<int>();
+    }
+
     public void OnDeserialized()
     {
         costumeSlots ??= new();
