@@ -26,8 +26,11 @@ public sealed partial class RestAPI
             return;
         }
         var tokens = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(response.Body);
-        accessToken = TokenOf(tokens, "accessToken");
-        refreshToken = TokenOf(tokens, "refreshToken");
+        // Both tokens are read before either is kept, so a half reply changes nothing.
+        var access = TokenOf(tokens, "accessToken");
+        var refresh = TokenOf(tokens, "refreshToken");
+        accessToken = access;
+        refreshToken = refresh;
     }
 
     private static string TokenOf(Dictionary<string, JsonElement>? tokens, string name) =>
@@ -41,16 +44,20 @@ public sealed partial class RestAPI
     /// </summary>
     public async Task<byte[]?> CallByDownload(string fileName)
     {
-        string url;
         try
         {
-            url = DownloadBase() + "/download-file/" + Uri.EscapeDataString(fileName);
+            return await Download(DownloadBase() + "/download-file/" + Uri.EscapeDataString(fileName));
         }
-        catch (InvalidOperationException ex)
+        catch (Exception ex)
         {
-            Log.Error($"file download has no server address ({ex.Message})");
+            // A download only ever hands back bytes or nothing; its callers show no picture.
+            Log.Warning($"file download failed inside the client ({ex.GetType().Name})");
             return null;
         }
+    }
+
+    private async Task<byte[]?> Download(string url)
+    {
         for (var refreshed = false; ; refreshed = true)
         {
             var headers = new List<KeyValuePair<string, string>> { new("Authorization", "Bearer " + accessToken) };
@@ -64,15 +71,7 @@ public sealed partial class RestAPI
                 Log.Info($"file download failed (status {response.StatusCode})");
                 return null;
             }
-            try
-            {
-                await ReflashTokenAsync();
-            }
-            catch (JsonException)
-            {
-                Log.Warning("token refresh for a download gave an unreadable reply");
-                return null;
-            }
+            await ReflashTokenAsync();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -22,6 +23,8 @@ public static class RestJson
             WriteIndented = false,
             DefaultIgnoreCondition = JsonIgnoreCondition.Never,
             NumberHandling = JsonNumberHandling.Strict,
+            // Bodies are JSON over HTTP, never embedded in a page: Hangul and other text go as plain UTF-8.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         settings.Converters.Add(new Vector3Converter());
         settings.Converters.Add(new Vector2Converter());

@@ -7,7 +7,7 @@ using System.Text;
 namespace Tamo.Game.Tests.server;
 
 /// <summary>A request as the loopback server received it; <see cref="Body"/> is decompressed when it came gzip-encoded.</summary>
-public sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] RawBody, byte[] Body)
+public sealed record ReceivedRequest(string Method, string Path, string RawPath, IReadOnlyDictionary<string, string> Headers, byte[] RawBody, byte[] Body)
 {
     public string BodyText => Encoding.UTF8.GetString(Body);
 
@@ -107,8 +107,8 @@ public sealed class LoopbackServer : IDisposable
             var body = request.Headers["Content-Encoding"] == "gzip" ? Gunzip(raw) : raw;
             var headers = request.Headers.AllKeys.Where(k => k is not null)
                 .ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
-            var path = request.Url!.AbsolutePath;
-            received.Enqueue(new ReceivedRequest(request.HttpMethod, path, headers, raw, body));
+            var path = Uri.UnescapeDataString(request.Url!.AbsolutePath);
+            received.Enqueue(new ReceivedRequest(request.HttpMethod, path, request.RawUrl ?? "", headers, raw, body));
 
             var reply = queued.TryGetValue(path, out var queue) && queue.TryDequeue(out var next) ? next
                 : standing.TryGetValue(path, out var always) ? always
