@@ -7,23 +7,10 @@ public sealed class RestPlayerRecordRoutes : IPlayerRecordRoutes
 {
     public async Task<PlayerLoadResult> PlayerLoadAsync()
     {
-        var reply = await RestAPI.Instance.Call<LoadReply>("/player/load", null, true);
+        var reply = await RestAPI.Instance.PlayerLoadAsync();
         return new PlayerLoadResult(reply.errorCode, reply.player);
     }
 
-    public async Task<ErrorCode> PlayerSaveAsync(ModelUserPlayer player)
-    {
-        var reply = await RestAPI.Instance.Call<ResponseModel>("/player/save", new SaveRequest { player = player }, true);
-        return reply.errorCode;
-    }
-
-    private sealed class LoadReply : ResponseModel
-    {
-        public ModelUserPlayer? player = null;
-    }
-
-    private sealed class SaveRequest
-    {
-        public ModelUserPlayer? player;
-    }
+    public async Task<ErrorCode> PlayerSaveAsync(ModelUserPlayer player) =>
+        (await RestAPI.Instance.PlayerSaveAsync(new RequestPlayerSave(player))).errorCode;
 }

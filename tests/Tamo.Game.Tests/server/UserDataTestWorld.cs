@@ -31,15 +31,21 @@ public sealed class UserDataTestWorld : IDisposable
 
     public UserDataTestWorld(ModelUserPlayer? player = null)
     {
-        var data = new DataContainers();
-        data.InitWithJSONPack(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Pack)!);
-        GameDataManager.Instance.Datas = data;
+        InstallGameData();
         Manager = UserDataManager.Instance;
         Manager.Player = player ?? new ModelUserPlayer();
         Manager.IsInitialized = true;
     }
 
     public GameTestHost Test { get; } = new();
+
+    /// <summary>Gives the running engine's game-data manager the rows above.</summary>
+    public static void InstallGameData()
+    {
+        var data = new DataContainers();
+        data.InitWithJSONPack(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(Pack)!);
+        GameDataManager.Instance.Datas = data;
+    }
 
     public UserDataManager Manager { get; }
 
