@@ -12,6 +12,25 @@ public sealed partial class UserDataManager
 
     // --- mama -------------------------------------------------------------------------------
 
+    /// <summary>Raises one enhancement by a level; one never raised stood at 1, so it goes to 2.</summary>
+    public void MamaEnchance(int enchanceId)
+    {
+        var entry = Mama.enhanceList.Find(e => e.id == enchanceId);
+        if (entry is not null)
+        {
+            entry.level += 1;
+        }
+        else
+        {
+            entry = new MamaEnhanceData { id = enchanceId, level = 2 };
+            Mama.enhanceList.Add(entry);
+        }
+        if (enchanceId == PocketEnhanceId)
+        {
+            Player.maxPocketWeight = FormulaCharacter.CalcMamaEnchanceValue(PocketEnhanceId, entry.level);
+        }
+    }
+
     public void MamaUnlockSkill(int skillId) => AddOnce(Mama.skillUnlockList, skillId);
 
     // --- children ---------------------------------------------------------------------------

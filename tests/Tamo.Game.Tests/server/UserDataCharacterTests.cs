@@ -1,4 +1,5 @@
 using Tamo.Game.characters;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server.model;
 
 namespace Tamo.Game.Tests.server;
@@ -6,6 +7,69 @@ namespace Tamo.Game.Tests.server;
 [Collection("Engine")]
 public sealed class UserDataCharacterTests
 {
+    [Fact]
+    public void Mama_enhancements_start_at_level_1_and_the_pocket_follows_enhancement_3()
+    {
+        using var world = new UserDataTestWorld();
+        var mama = world.Manager.Mama;
+        Assert.Equal(1, mama.GetEnhanceLevel(3));
+
+        world.Manager.MamaEnchance(3);
+        Assert.Equal((2, 120), (mama.GetEnhanceLevel(3), world.Player.maxPocketWeight));
+        world.Manager.MamaEnchance(3);
+        Assert.Equal((3, 140), (mama.GetEnhanceLevel(3), world.Player.maxPocketWeight));
+
+        world.Manager.MamaEnchance(1);
+        Assert.Equal((2, 140), (mama.GetEnhanceLevel(1), world.Player.maxPocketWeight));
+        Assert.Equal(new[] { 3, 1 }, mama.enhanceList.Select(e => e.id));
+    }
+
+    [Theory]
+    // old maximum (0: empty table), stamina, new maximum, stamina after
+    [InlineData(0, 0, 150, 150)]
+    [InlineData(0, 40, 150, 150)]
+    [InlineData(100, 100, 150, 150)]
+    [InlineData(100, 50, 150, 75)]
+    [InlineData(150, 140, 120, 140)]
+    [InlineData(150, 120, 120, 120)]
+    [InlineData(150, 75, 100, 50)]
+    [InlineData(3, 1, 10, 3)]
+    [InlineData(100, 100, 80, 80)]
+    public void StatUpdate_carries_stamina_over_to_the_new_maximum(int oldMax, int stamina, int newMax, int expected)
+    {
+        using var world = new UserDataTestWorld();
+        world.Manager.AddCostumeSlot(new ModelUserCostumeSlot { clothId = 1 }, true);
+        var tamo = world.Manager.Tamo;
+        if (oldMax > 0)
+        {
+            tamo.stats[EnumDataStat.PlayerStamina] = oldMax;
+        }
+        tamo.stamina = stamina;
+
+        tamo.StatUpdate(world.Manager.Mama, null, stats => stats[EnumDataStat.PlayerStamina] = newMax);
+
+        Assert.Equal(expected, tamo.stamina);
+    }
+
+    [Fact]
+    public void StatUpdate_rebuilds_the_table_from_base_stats_mama_and_worn_cloth()
+    {
+        using var world = new UserDataTestWorld();
+        world.Manager.AddCostumeSlot(new ModelUserCostumeSlot { clothId = 2 }, true);
+        world.Manager.MamaEnchance(1);
+        world.Manager.MamaEnchance(1);
+        var tamo = world.Manager.Tamo;
+        tamo.stats[EnumDataStat.ChildSize] = 99;
+        Dictionary<EnumDataStat, int>? told = null;
+
+        tamo.StatUpdate(world.Manager.Mama, null, stats => told = stats);
+
+        Assert.Equal(new[] { 1 }, tamo.GetUsedCostumeStatIds());
+        Assert.Same(tamo.stats, told);
+        Assert.Equal(new Dictionary<EnumDataStat, int> { [EnumDataStat.PlayerStamina] = 170, [EnumDataStat.PlayerWalkSpeed] = 7 }, tamo.stats);
+        Assert.Equal(170, tamo.stamina);
+    }
+
     [Fact]
     public void Mama_skills_unlock_once()
     {
