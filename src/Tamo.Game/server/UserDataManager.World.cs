@@ -27,12 +27,11 @@ public sealed partial class UserDataManager
         {
             return;
         }
-        var place = GameDataManager.GetData().gameDataWorldPlace[placeId];
+        var unlocked = (GameDataManager.GetData().gameDataWorldPlace[placeId].unlockedChildIds ?? new List<int?>())
+            .Select(id => id ?? throw new InvalidOperationException($"world place {placeId} lists an empty unlocked child id"))
+            .ToList();
         Player.openedWorldPlaceIds.Add(placeId);
-        foreach (var childId in place.unlockedChildIds ?? new List<int?>())
-        {
-            Player.unlockedChildIds.Add(childId ?? throw new InvalidOperationException($"world place {placeId} lists an empty unlocked child id"));
-        }
+        Player.unlockedChildIds.AddRange(unlocked);
         if (UnlockPlaceHandler is null)
         {
             Log.Debug($"world place {placeId} opened before the farming registry could spawn it");
