@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Tamo.Game.foundation;
+
+/// <summary>
+/// What the game asks of the device it runs on. The host fills it in (the window its size); tests set
+/// it per engine. The defaults describe a desktop with the 1280×720 window.
+/// </summary>
+public sealed class DevicePlatform
+{
+    private static readonly PerEngine<DevicePlatform> CurrentDevice = new(() => new DevicePlatform());
+
+    public static DevicePlatform Current
+    {
+        get => CurrentDevice.Value;
+        set => CurrentDevice.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Touch controls, gentler camera defaults.</summary>
+    public bool IsMobile { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>The device's own language as a language code.</summary>
+    public int SystemLanguage { get; init; } = LanguageCodes.FromCulture(CultureInfo.CurrentUICulture);
+}

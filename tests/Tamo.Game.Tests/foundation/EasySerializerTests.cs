@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using System.Text;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
+
+namespace Tamo.Game.Tests.foundation;
+
+public class EasySerializerTests
+{
+    private const string Password = "a-test-password!";
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("nine-char")]
+    [InlineData("ten-chars!")]
+    [InlineData("비밀번호-한글")]
+    public void KeyAndIVMatchTheLegacyDerivation(string password)
+    {
+#pragma warning disable SYSLIB0041, CA5373 // the legacy scheme is the one the cache files were made with
+        using var legacy = new PasswordDeriveBytes(Encoding.UTF8.GetBytes(password), Encoding.ASCII.GetBytes(password.Length.ToString()), "SHA1", 100);
+        var key = legacy.GetBytes(32);
+        var iv = legacy.GetBytes(16);
+#pragma warning restore SYSLIB0041, CA5373
+        var derived = EasySerializer.DeriveKeyAndIV(password);
+        Assert.Equal(key, derived.Key);
+        Assert.Equal(iv, derived.IV);
+    }
+
+    [Theory]
+    [InlineData(0, 16)]
+    [InlineData(15, 16)]
+    [InlineData(16, 32)]
+    [InlineData(100, 112)]
+    public void CiphertextPadsToTheNextBlockAndCountGivesThePlaintext(int length, int cipherLength)
+    {
+        var plain = Enumerable.Range(1, length).Select(i => (byte)i).ToArray();
+        var cipher = EasySerializer.AESEncrypt256(plain, Password);
+        Assert.Equal(cipherLength, cipher.Length);
+        var buffer = EasySerializer.AESDecrypt256(cipher, Password, out var count);
+        Assert.Equal(cipherLength, buffer.Length);
+        Assert.Equal(length, count);
+        Assert.Equal(plain, buffer[..count]);
+        Assert.All(buffer[count..], b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void AWrongPasswordFailsToDecipher()
+    {
+        var cipher = EasySerializer.AESEncrypt256(Encoding.UTF8.GetBytes("[1,2,3] and more text"), Password);
+        Assert.ThrowsAny<CryptographicException>(() => EasySerializer.AESDecrypt256(cipher, Password + "x", out _));
+    }
+
+    [Fact]
+    public void TheDevicePasswordIsSixteenDerivedBytesSaltedByTheCipherPasswordLength()
+    {
+        var a = EasySerializer.MakeDevicePasswowrd("device-1");
+        Assert.Equal(24, a.Length);
+        Assert.Equal(16, Convert.FromBase64String(a).Length);
+        Assert.Equal(a, EasySerializer.MakeDevicePasswowrd("device-1"));
+        Assert.NotEqual(a, EasySerializer.MakeDevicePasswowrd("device-2"));
+    }
+
+    [Fact]
+    public void ACacheFileRoundTripsThroughEveryLayer()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tamo-codec-" + Guid.NewGuid().ToString("N") + ".dat");
+        var json = new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("""[{"id": 1, "key": "맑음", "text": "Clear"}]""")).ToArray();
+        var previous = EasySerializer.ASEKey;
+        try
+        {
+            EasySerializer.ASEKey = Password;
+            File.WriteAllBytes(path, GameDataCodec.EncodeGZip(json, Password));
+            var value = GameDataCodec.LoadGZipFileToJSON(path, useEncrypt: true);
+            Assert.Equal("맑음", value[0].GetProperty("key").GetString());
+        }
+        finally
+        {
+            EasySerializer.ASEKey = previous;
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void BodiesThatAreNotWholeGzipStreamsFail()
+    {
+        var gzip = GameDataCodec.CompressGzip(Encoding.UTF8.GetBytes(new string('x', 5000) + "[]"));
+        Assert.Throws<InvalidDataException>(() => GameDataCodec.DecompressGzip(Encoding.UTF8.GetBytes("[1, 2, 3, 4, 5, 6, 7, 8, 9]")));
+        Assert.ThrowsAny<InvalidDataException>(() => GameDataCodec.DecompressGzip(gzip[..(gzip.Length - 3)]));
+        Assert.ThrowsAny<InvalidDataException>(() => GameDataCodec.DecompressGzip(gzip[..(gzip.Length / 2)]));
+        Assert.Throws<GameDataFormatException>(() => GameDataCodec.ParseJson(Encoding.UTF8.GetBytes("not json")));
+    }
+
+    [Fact]
+    public void TheByteOrderMarkIsSkippedOnlyAtTheStart()
+    {
+        Assert.Equal("[]", GameDataCodec.UTF8Encode([0xEF, 0xBB, 0xBF, (byte)'[', (byte)']']));
+        Assert.Equal("[]", GameDataCodec.UTF8Encode("[]"u8.ToArray()));
+    }
+}

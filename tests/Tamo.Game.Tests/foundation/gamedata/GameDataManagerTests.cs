@@ -1,0 +1,151 @@
+using System.Text.Json.Nodes;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
+using Tamo.Game.foundation.settings;
+
+namespace Tamo.Game.Tests.foundation.gamedata;
+
+[Collection("Engine")]
+public sealed class GameDataManagerTests
+{
+    [Fact]
+    public void TheStartRoutineSeedsAnEmptyCacheAndLoadsEveryTableAndTheEnglishTexts()
+    {
+        using var fx = new GameDataFixture();
+        DevicePlatform.Current = new DevicePlatform { SystemLanguage = LanguageCodes.English };
+        bool? firstStart = null;
+
+        Assert.Null(fx.RunInit(fresh => firstStart = fresh));
+
+        Assert.True(fx.Manager.isLoaded);
+        Assert.True(firstStart);
+        foreach (var key in DataContainers.PackKeys)
+        {
+            Assert.True(fx.Manager.Datas.TableOf(key)!.Count > 0, key);
+        }
+        Assert.Equal("Hello 3\nthere", TextHelper.Get("인사", 3));
+        Assert.True(File.Exists(Path.Combine(fx.CacheFolder, "GameDataItem.dat")));
+        Assert.Equal(EasySerializer.ASEKey, GameDataFixture.Password);
+    }
+
+    [Fact]
+    public void ASecondRunLoadsNothingAgain()
+    {
+        using var fx = new GameDataFixture();
+        Assert.Null(fx.RunInit());
+        var datas = fx.Manager.Datas;
+        var device = fx.Manager.DeviceSaveData;
+        var calls = 0;
+        fx.Manager.StartRoutine(fx.Manager.InitRoutine(_ => calls++, null, _ => calls++));
+        fx.Host.RunFrames(2);
+        Assert.Equal(0, calls);
+        Assert.Same(datas, fx.Manager.Datas);
+        Assert.Same(device, fx.Manager.DeviceSaveData);
+    }
+
+    [Theory]
+    [InlineData(23, LanguageKind.UserSetting, 10, "맑음 한국어")]
+    [InlineData(14, LanguageKind.UserSetting, 10, "Clear")]
+    [InlineData(14, LanguageKind.Custom, 23, "맑음 한국어")]
+    [InlineData(14, LanguageKind.Custom, 22, "Clear")]
+    public void TheTextsFollowTheLanguagePolicyAndFallBackToEnglish(int system, LanguageKind kind, int custom, string clear)
+    {
+        using var fx = new GameDataFixture();
+        DevicePlatform.Current = new DevicePlatform { SystemLanguage = system };
+        fx.Manager.systemAssetData.language.kind = kind;
+        fx.Manager.systemAssetData.language.custonLanguage = custom;
+        Assert.Null(fx.RunInit());
+        Assert.Equal(clear, TextHelper.GetWeatherName(EnumDataWeatherKind.Clear));
+    }
+
+    [Fact]
+    public void LanguageAnswersMapTheDeviceLanguageAndUnofferedCodes()
+    {
+        using var fx = new GameDataFixture();
+        DevicePlatform.Current = new DevicePlatform { SystemLanguage = 14 };
+        Assert.Null(fx.RunInit());
+        var m = fx.Manager;
+        Assert.Equal(-1, m.DeviceSaveData.language);
+        Assert.Equal(10, m.GetLanguageCode());
+        Assert.Equal("System", m.GetLanguageString());
+        Assert.Equal(23, m.GetLanguageCode(23));
+        Assert.Equal("한국어", m.GetLanguageString(23));
+        Assert.Equal(10, m.GetLanguageCode(99));
+        Assert.Equal(14, m.GetLanguage());
+    }
+
+    [Fact]
+    public void ADamagedCachedFileIsReportedRemovedAndRestoredFromItsSeed()
+    {
+        using var fx = new GameDataFixture();
+        Assert.Null(fx.RunInit());
+        fx.Host.Dispose();
+
+        var item = Path.Combine(fx.CacheFolder, "GameDataItem.dat");
+        File.WriteAllBytes(item, new byte[48]);
+        using var again = new Tamo.Engine.Hosting.HeadlessHost(new Tamo.Engine.EngineOptions { FailOnHandlerException = true, DataDirectory = fx.Data, ContentDirectory = fx.Content });
+        again.Engine.Scenes.Register("Test", _ => { });
+        again.Engine.Scenes.LoadNow("Test");
+        string? reported = "not finished";
+        GameDataManager.Instance.StartRoutine(GameDataManager.Instance.InitRoutine(null, null, e => reported = e));
+        Assert.True(again.RunUntil(() => reported != "not finished", 100));
+
+        Assert.Null(reported);
+        Assert.Equal(["GameDataItem"], GameDataManager.Instance.Cache.Recovered);
+        Assert.Single(GameDataManager.GetData().gameDataItem);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeRestoredFailsTheStartAndARetryAfterTheFixSucceeds()
+    {
+        using var fx = new GameDataFixture();
+        Directory.CreateDirectory(fx.CacheFolder);
+        var extra = Path.Combine(fx.CacheFolder, "GameDataCloth.dat.bak");
+        File.WriteAllBytes(extra, "not a cache file at all"u8.ToArray());
+        File.Delete(Path.Combine(fx.Content, "seeds", "GameDataCloth.dat"));
+
+        var error = fx.RunInit();
+
+        Assert.NotNull(error);
+        Assert.Contains("GameDataCloth.dat.bak", error);
+        Assert.False(fx.Manager.isLoaded);
+        Assert.False(File.Exists(extra));
+        Assert.Null(fx.RunInit());
+        Assert.Empty(fx.Manager.Datas.gameDataCloth);
+    }
+
+    [Fact]
+    public void ThePlainFileWinsOverItsBackupAndOtherFilesArePassedOver()
+    {
+        using var fx = new GameDataFixture();
+        Directory.CreateDirectory(fx.CacheFolder);
+        var rows = new JsonArray(GameDataFixture.OneRow("GameDataItem"), GameDataFixture.OneRow("GameDataItem"));
+        rows[1]!["id"] = 2;
+        File.WriteAllBytes(Path.Combine(fx.CacheFolder, "GameDataItem.dat.bak"),
+            GameDataCodec.EncodeGZip(System.Text.Encoding.UTF8.GetBytes(rows.ToJsonString()), GameDataFixture.Password));
+        File.WriteAllText(Path.Combine(fx.CacheFolder, "notes.txt"), "not game data");
+
+        Assert.Null(fx.RunInit());
+        Assert.Single(fx.Manager.Datas.gameDataItem);
+    }
+
+    [Fact]
+    public void AMissingLanguageRowIsReportedNotAHang()
+    {
+        using var fx = new GameDataFixture(f => f.WriteTable(nameof(GameDataLanguage), new JsonArray()));
+        var error = fx.RunInit();
+        Assert.Contains("language table has no row 1", error);
+        Assert.False(fx.Manager.isLoaded);
+    }
+
+    [Fact]
+    public void TemplatesAreFoundByGroupKeyAndId()
+    {
+        using var fx = new GameDataFixture();
+        fx.Engine.Templates.Register("dropItem", 3, () => Tamo.Engine.Objects.SceneObject.CreateDetached("drop 3"));
+        Assert.Equal("drop 3", fx.Manager.GetPrefabData("dropItem", 3)!.Name);
+        Assert.Null(fx.Manager.GetPrefabData("dropItem", 4));
+        Assert.Null(fx.Manager.GetPrefabData("nosuchgroup", 3));
+        Assert.NotNull(fx.Manager.GetPrefabGroup("player"));
+    }
+}
