@@ -69,7 +69,7 @@ public sealed class AuthManagerTests : IDisposable
         EasySerializer.ASEKey = "auth-test-password";
         RestAPI.FakeServerFactory = () => server;
         var env = new TestEnvironment();
-        env.settings.UseFakeServer = true;
+        env.settings.useFakeServer = true;
         RestAPI.Instance.Environment = env;
         RestAPI.Instance.Init(env.settings, 0);
     }

@@ -62,8 +62,8 @@ public sealed class UserDataLoopbackTests
     {
         using var f = new RestFixture();
         UserDataTestWorld.InstallGameData();
-        var address = f.Env.settings.servers[0];
-        f.Env.settings.servers[0] = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
+        var address = f.Env.settings.servers[0].ip;
+        f.Env.settings.servers[0].ip = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
         var manager = UserDataManager.Instance;
         var called = false;
 
@@ -72,7 +72,7 @@ public sealed class UserDataLoopbackTests
         Assert.False(manager.IsInitialized || called);
         Assert.Null(manager.Player);
 
-        f.Env.settings.servers[0] = address;
+        f.Env.settings.servers[0].ip = address;
         f.Server.Queue("/player/load", ScriptedReply.Ok("""{"errorCode":1000}"""));
         Await(f, manager.Load());
         Assert.True(manager.IsInitialized);

@@ -1,0 +1,15 @@
+namespace Tamo.Game.server;
+
+/// <summary>Where the title's start road stands.</summary>
+public enum TitleState
+{
+    Starting,
+    DataFailed,
+    AutomaticSignIn,
+    Choosing,
+    SigningIn,
+    RetryWait,
+    SignInFailed,
+    Loading,
+    LoadFailed,
+}
