@@ -1,4 +1,6 @@
+using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Tasks;
+using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.ui;
@@ -35,6 +37,7 @@ public sealed partial class TitleManager
             await EnterSceneAsync();
             return;
         }
+        Log.Warning($"automatic sign-in with the saved {DeviceData.loginUserKind} account failed");
         ShowFailure(TitleState.SignInFailed, TextHelper.Get(ServerFailureKey), () =>
         {
             SetStatus("");
@@ -84,9 +87,11 @@ public sealed partial class TitleManager
         }
         if (UserDataManager.Instance.IsInitialized)
         {
+            Log.Info("player record loaded; entering the world");
             Engine.Scenes.Load(WorldScene);
             return;
         }
+        Log.Warning("the player record did not load; the title offers Retry");
         ShowFailure(TitleState.LoadFailed, TextHelper.Get(ServerFailureKey), () => EnterSceneAsync().Forget("title player load"));
     }
 
@@ -97,5 +102,8 @@ public sealed partial class TitleManager
         var buttons = loginObject.GetComponentsInChildren<UISocialAccountButton>();
         buttons.FirstOrDefault(b => b.kind == UserKind.facebook)?.Owner.SetActive(false);
         buttons.FirstOrDefault(b => b.kind == UserKind.apple)?.Owner.SetActive(false);
+        // Keyboard and gamepad players start on the first offered button.
+        var first = buttons.FirstOrDefault(b => b.Owner.ActiveInHierarchy)?.GetComponent<UIButton>();
+        UIRuntime.Of(Engine).EventSystem.SetSelected(first);
     }
 }

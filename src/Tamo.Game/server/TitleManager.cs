@@ -1,4 +1,5 @@
 using System.Collections;
+using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Tasks;
@@ -74,13 +75,13 @@ public sealed partial class TitleManager : Component
             {
                 break;
             }
+            Log.Warning($"the title cannot start: {error}");
             // The data failure is told over a clear screen, never behind the black fade.
             StartRoutine(Fade(0f, 0.4f));
             var retry = false;
             ShowFailure(TitleState.DataFailed, DataFailure, () => retry = true);
             yield return new Tamo.Engine.Routines.WaitUntil(() => retry);
             SetStatus(Connecting);
-            _ = error;
         }
 
         var auth = AuthManager.Instance.InitAsync();
