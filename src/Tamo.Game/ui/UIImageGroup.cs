@@ -34,6 +34,8 @@ public sealed class UIImageGroup : Component
         {
             ObjectPool.Recycle(child);
         }
+        // Pooled pictures leave the holder at once and come back for the next switch.
+        ObjectPool.CreatePool(template);
         var picture = ObjectPool.Spawn(template, Owner);
         var rect = picture.GetComponent<UIRect>();
         var templateRect = template.GetComponent<UIRect>();

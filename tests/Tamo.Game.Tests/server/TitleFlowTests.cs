@@ -137,4 +137,27 @@ public sealed class TitleFlowTests
         Assert.True(UserDataManager.Instance.IsInitialized);
         Assert.Equal(2, routes.loads);
     }
+
+    [Theory]
+    [InlineData(23, "타모")]
+    [InlineData(10, "TAMO")]
+    [InlineData(14, "TAMO")]
+    public void TheLogoFollowsTheLanguageAndFallsBackToEnglish(int language, string name)
+    {
+        using var game = new TitleFixture();
+        game.Start();
+        game.RunUntil(TitleState.Choosing);
+        GameDataManager.Instance.DeviceSaveData.language = language;
+        game.Title.ShowTooltip(true);
+        var logo = Assert.Single(game.Title.logoLocalizeImageGroup.Owner.Children);
+        Assert.Equal(name, logo.Find("Name")!.GetComponent<Tamo.Engine.UI.UILabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.1f, -20f)]
+    [InlineData(0f, -80f)]
+    [InlineData(0.00001f, -80f)]
+    public void MusicVolumeBecomesDecibelsAndSilenceIsFinite(float volume, float decibels) =>
+        Assert.Equal(decibels, AudioMixer.VolumeToDecibels(volume), 3);
 }
