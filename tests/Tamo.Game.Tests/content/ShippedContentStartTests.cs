@@ -16,7 +16,7 @@ public sealed class ShippedContentStartTests
     private static readonly string[] UnreadTables =
     [
         nameof(GameDataPlayerTitle), nameof(GameDataChildEvolutionAnimalGet), nameof(GameDataChildEvolutionTrigger),
-        nameof(GameDataCreature), nameof(GameDataItemBirthKeyword),
+        nameof(GameDataCreature),
     ];
 
     [Theory]
