@@ -37,4 +37,16 @@ public class GameRestEnvironmentTests
         environment.Quit();
         Assert.True(host.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void Without_an_alert_box_a_fatal_notice_quits_at_once()
+    {
+        using var host = new GameTestHost();
+        var api = RestAPI.Instance;
+
+        api.StartRoutine(api.CheckTokenErrorRoutine(ErrorCode.ServerError, false));
+
+        Assert.True(host.Engine.QuitRequested);
+        Assert.False(api.IsFatalNoticeOpen);
+    }
 }
