@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
 using Tamo.Game.characters;
+using Tamo.Game.foundation.gamedata;
 
 namespace Tamo.Game.server.model;
 
@@ -23,6 +24,14 @@ public class ModelUserChild : IJsonOnDeserialized
 
     public ModelUserChild()
     {
+    }
+
+    /// <summary>A fresh child starts with the lives the child system grants every child.</summary>
+    public ModelUserChild(long uniqueId, int childId)
+    {
+        this.uniqueId = uniqueId;
+        this.childId = childId;
+        life = GameDataManager.GetData().gameDataChildSystem[1].lifeCount ?? 0;
     }
 
     /// <summary>An empty mission list, or one whose first entry is unset, means the child has no birth mission.</summary>
