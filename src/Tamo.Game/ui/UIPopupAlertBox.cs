@@ -162,6 +162,16 @@ public class UIPopupAlertBox : UIPopup
         }
     }
 
+    /// <summary>
+    /// However the box leaves (a button, Cancel, a forced close), the back button it disabled works
+    /// again; otherwise a Cancel close would leave it disabled with no box on screen.
+    /// </summary>
+    protected override void OnExitStart()
+    {
+        base.OnExitStart();
+        Kit.EnableBackButtonByForce();
+    }
+
     private static void SetLabel(UIButton button, string text)
     {
         var label = button.Owner.GetComponentInChildren<UILabel>(includeInactive: true);
