@@ -3,12 +3,13 @@ using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
 using Tamo.Engine.UI;
+using Tamo.Game.ui;
 
 namespace Tamo;
 
 /// <summary>
 /// The first scene until the title flow exists: a lit, fogged placeholder landscape with a label in
-/// Hangul and Latin over it, so a window run shows every layer working.
+/// Hangul and Latin over it and the alert box open, so a window run shows every layer working.
 /// </summary>
 public static class DemoScene
 {
@@ -38,6 +39,10 @@ public static class DemoScene
         banner.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(720f, 96f));
         var title = UILabel.Create("Title", banner.Owner, "타모의 숲에 오신 것을 환영합니다\n<size=22>Welcome to Tamo's forest</size>", 34f);
         title.Rect.Stretch(8f);
+
+        PopupBackground.Create(canvas.Owner);
+        var alert = AlertBoxLayout.Create(canvas.Owner);
+        alert.Open("알림 · Notice\n<size=24>확인을 누르면 숲으로 들어갑니다.\nPress OK to step into the forest.</size>", "확인 OK", null);
         _ = scene;
     }
 

@@ -1,9 +1,12 @@
 namespace Tamo.Engine.UI;
 
-/// <summary>Widths of text in pixels at a pixel size; the window host measures with the real font.</summary>
+/// <summary>
+/// Widths of text in pixels at a pixel size in a font (none: the default interface font); the window
+/// host measures with the real fonts.
+/// </summary>
 public interface ITextMeasurer
 {
-    float Width(string text, float pixelSize);
+    float Width(string text, float pixelSize, string? font = null);
 }
 
 /// <summary>
@@ -14,7 +17,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public static readonly ApproximateTextMeasurer Instance = new();
 
-    public float Width(string text, float pixelSize)
+    public float Width(string text, float pixelSize, string? font = null)
     {
         var ems = 0f;
         foreach (var rune in text.EnumerateRunes())

@@ -17,7 +17,7 @@ public sealed class UILabel : UIGraphic
     /// <summary>Size in reference units.</summary>
     public float FontSize { get; set; } = 28f;
 
-    /// <summary>Font family name; none uses the default interface font.</summary>
+    /// <summary>A TrueType file, by path or by file name in the font folders; none uses the default interface font.</summary>
     public string? Font { get; set; }
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;

@@ -38,13 +38,6 @@ public sealed class UIRuntime
     /// <summary>What to draw this frame, back to front.</summary>
     public IReadOnlyList<UIDrawCommand> DrawList => _draw;
 
-    /// <summary>Lays out and draws without sending events (a test or host may call it between frames).</summary>
-    public void Refresh()
-    {
-        Collect();
-        BuildDrawList();
-    }
-
     private void RunFrame()
     {
         Collect();
@@ -142,7 +135,7 @@ public sealed class UIRuntime
                     break;
                 case UILabel label:
                     var spans = RichText.Parse(label.Text, label.FontSize, label.RichText);
-                    foreach (var run in TextLayout.Layout(spans, rect, scale, label.Alignment, label.Wrap, label.LineSpacing, TextMeasurer))
+                    foreach (var run in TextLayout.Layout(spans, rect, scale, label.Alignment, label.Wrap, label.LineSpacing, TextMeasurer, label.Font))
                     {
                         _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));

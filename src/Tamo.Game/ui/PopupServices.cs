@@ -5,8 +5,8 @@ namespace Tamo.Game.ui;
 
 /// <summary>
 /// Where popups find the services of other subsystems: the world's popup stack, the frame-rate
-/// setting, the input action set and the texts. Each is looked up when needed, so a scene without a
-/// world simply has none.
+/// setting and the input action set. Each is looked up when needed, so a scene without a world
+/// simply has none.
 /// </summary>
 public static class PopupServices
 {
@@ -15,9 +15,6 @@ public static class PopupServices
 
     /// <summary>Builds a popup's own action set; the game's full input binding replaces this default.</summary>
     public static Func<InputActionSet> CreateInputBinding { get; set; } = CreateDefaultBinding;
-
-    /// <summary>Looks a text up by key; until the language tables are loaded a key shows as itself.</summary>
-    public static Func<string, string> Text { get; set; } = static key => key;
 
     public static IPopupWorld? World => GameEngine.Current.Scenes.FindFirst<IPopupWorld>();
 

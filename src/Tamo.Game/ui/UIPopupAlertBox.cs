@@ -1,5 +1,6 @@
 using Tamo.Engine.Audio;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 
 namespace Tamo.Game.ui;
 
@@ -135,7 +136,7 @@ public class UIPopupAlertBox : UIPopup
     {
         var closed = false;
         void OnHidden() => closed = true;
-        Open(PopupServices.Text("에러메시지-잘못된호출"), PopupServices.Text("확인"), (box, result) =>
+        Open(TextHelper.Get("에러메시지-잘못된호출"), TextHelper.Get("확인"), (box, result) =>
         {
             onResult?.Invoke(box, result);
             closed = true;
@@ -159,6 +160,16 @@ public class UIPopupAlertBox : UIPopup
         {
             base.OnUpdate();
         }
+    }
+
+    /// <summary>
+    /// However the box leaves (a button, Cancel, a forced close), the back button it disabled works
+    /// again; otherwise a Cancel close would leave it disabled with no box on screen.
+    /// </summary>
+    protected override void OnExitStart()
+    {
+        base.OnExitStart();
+        Kit.EnableBackButtonByForce();
     }
 
     private static void SetLabel(UIButton button, string text)

@@ -1,6 +1,8 @@
 using Tamo.Engine.Audio;
 using Tamo.Engine.Input;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.ui;
 
 namespace Tamo.Game.Tests.ui;
@@ -103,6 +105,11 @@ public sealed class UIPopupAlertBoxTests
     public async Task The_invalid_call_alert_passes_the_press_to_its_callback_before_closing()
     {
         using var scene = new PopupScene();
+        TextHelper.CreateDict(new Dictionary<int, GameDataText>
+        {
+            [1] = new() { id = 1, key = "에러메시지-잘못된호출", text = "Invalid request." },
+            [2] = new() { id = 2, key = "확인", text = "OK" },
+        });
         var box = scene.AlertBox();
         var seen = new List<UIPopupAlertBox.Result>();
         var alert = box.InvalidParameter((_, r) => seen.Add(r));
@@ -112,6 +119,8 @@ public sealed class UIPopupAlertBoxTests
         Assert.True(scene.Test.Host.RunUntil(() => alert.IsCompleted, 100));
         await alert;
         Assert.Equal(new[] { UIPopupAlertBox.Result.Confirm }, seen);
+        Assert.Equal("Invalid request.", box.messageText.Text);
+        Assert.Equal("OK", box.okButton.Owner.GetComponentInChildren<UILabel>()!.Text);
     }
 
     [Theory]
@@ -138,6 +147,7 @@ public sealed class UIPopupAlertBoxTests
         await alert;
         Assert.Equal(0, seen);
         scene.Settle(box, UIPopup.State.ExitEnd);
+        Assert.Equal(0, scene.Kit.BackDisableCount);
     }
 
     [Fact]
