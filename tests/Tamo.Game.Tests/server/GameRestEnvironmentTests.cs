@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
@@ -28,6 +29,9 @@ public class GameRestEnvironmentTests
         Assert.Equal("https://store.example/g", environment.StoreUrl);
         Assert.True(environment.WorldExists);
         Assert.Equal("세팅메뉴-게임종료", environment.Text("세팅메뉴-게임종료"));
+        Assert.Equal("", environment.DataVersionName);
+        manager.OskoDataUpdater = new NamedUpdater();
+        Assert.Equal("tamo_120_json", environment.DataVersionName);
 
         var api = RestAPI.Instance;
         api.Init(null, 5);
@@ -48,5 +52,24 @@ public class GameRestEnvironmentTests
 
         Assert.True(host.Engine.QuitRequested);
         Assert.False(api.IsFatalNoticeOpen);
+    }
+
+    private sealed class NamedUpdater : IGameDataUpdater, IDataVersionSource
+    {
+        public string version => "1.2.0";
+
+        public string localizeName => "GameDataText";
+
+        public IEnumerator BegenJsonUpdateCoroutine(Action<float>? onDownloading)
+        {
+            yield break;
+        }
+
+        public IEnumerator DownloadLanguageFile(string languageName)
+        {
+            yield break;
+        }
+
+        public string ToDataName() => "tamo_120_json";
     }
 }
