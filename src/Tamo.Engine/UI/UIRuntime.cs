@@ -134,8 +134,7 @@ public sealed class UIRuntime
                     _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
                 case UILabel label:
-                    var spans = RichText.Parse(label.Text, label.FontSize, label.RichText);
-                    foreach (var run in TextLayout.Layout(spans, rect, scale, label.Alignment, label.Wrap, label.LineSpacing, TextMeasurer, label.Font))
+                    foreach (var run in label.LayoutFor(rect, scale, TextMeasurer))
                     {
                         _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
