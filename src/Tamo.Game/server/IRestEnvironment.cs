@@ -1,10 +1,12 @@
+using Tamo.Game.foundation.settings;
+
 namespace Tamo.Game.server;
 
 /// <summary>What the server client needs from the rest of the game.</summary>
 public interface IRestEnvironment
 {
     /// <summary>The game-data manager's system settings, when that manager exists.</summary>
-    IRestSettings? SystemSettings { get; }
+    AssetDataSystem? SystemSettings { get; }
 
     /// <summary>The data-version name of the game-data download client ("{game}_{version}_json").</summary>
     string DataVersionName { get; }

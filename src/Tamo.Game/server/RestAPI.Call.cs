@@ -119,7 +119,7 @@ public sealed partial class RestAPI
         if (bodyText is not null)
         {
             body = Encoding.UTF8.GetBytes(bodyText);
-            if (body.Length >= CompressFromBytes && Settings.UseGzip)
+            if (body.Length >= CompressFromBytes && Settings.isUseGzip)
             {
                 body = CompressGzip(body);
                 headers.Add(new("Content-Encoding", "gzip"));
@@ -133,7 +133,7 @@ public sealed partial class RestAPI
         headers.Add(new("Content-Type", "application/json"));
         headers.Add(new("accept-encoding", "gzip"));
         headers.Add(new("user-agent", "gzip"));
-        headers.Add(new("ClientVersion", Environment.SystemSettings?.ClientVersion ?? Settings.ClientVersion));
+        headers.Add(new("ClientVersion", (Environment.SystemSettings ?? Settings).clientVersion));
         headers.Add(new("DataVersion", Environment.DataVersionName));
         // A POST without a record still carries an (empty) body, so its Content-Type reaches the server.
         return (body ?? Array.Empty<byte>(), headers);

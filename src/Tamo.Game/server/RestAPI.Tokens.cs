@@ -1,13 +1,11 @@
 using System.Text.Json;
 using Tamo.Engine.Diagnostics;
+using Tamo.Game.foundation.settings;
 
 namespace Tamo.Game.server;
 
 public sealed partial class RestAPI
 {
-    private const int DevServer = 0;
-    private const int TestServer = 1;
-
     /// <summary>
     /// Trades the refresh token for new tokens, outside the queue. An empty refresh token sends
     /// nothing; a failed answer leaves the tokens; a 200 without both tokens is a read error.
@@ -19,7 +17,7 @@ public sealed partial class RestAPI
             return;
         }
         var headers = new List<KeyValuePair<string, string>> { new("Authorization", "Bearer " + refreshToken) };
-        var response = await Send(new RestTransportRequest("GET", ServerBase(Settings.UsingServerType) + "/token/refresh", headers, null));
+        var response = await Send(new RestTransportRequest("GET", Settings.GetServerUrl() + "/token/refresh", headers, null));
         if (response.Outcome != RestTransportOutcome.Completed || response.StatusCode != 200)
         {
             Log.Info($"token refresh not granted (status {response.StatusCode})");
@@ -76,9 +74,9 @@ public sealed partial class RestAPI
     }
 
     // Downloads of a Dev build come from the Test server, which holds the stored files.
-    private string DownloadBase()
-    {
-        var kind = Settings.UsingServerType;
-        return kind == DevServer && Settings.FindServerUrl(TestServer) is { } test ? test : ServerBase(kind);
-    }
+    // Without a Test entry a Dev build downloads from the Dev server itself.
+    private string DownloadBase() =>
+        Settings.usingServerType == ServerType.Dev && Settings.servers.FirstOrDefault(s => s.type == ServerType.Test) is { } test
+            ? test.ip
+            : Settings.GetServerUrl();
 }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.settings;
 
 namespace Tamo.Game.server;
 
@@ -47,12 +48,12 @@ public sealed partial class RestAPI : MonoSingleton<RestAPI>
 
     public ulong receivedSize { get; private set; }
 
-    public IRestSettings? assetDataSystem { get; private set; }
+    public AssetDataSystem? assetDataSystem { get; private set; }
 
     public IRestFake? fakeServer { get; private set; }
 
-    /// <summary>Server kind copied from settings handed to <see cref="Init"/>: Dev 0, Test 1, Live 2.</summary>
-    public int serverType { get; private set; }
+    /// <summary>Server kind copied from settings handed to <see cref="Init"/>.</summary>
+    public ServerType serverType { get; private set; }
 
     public Platform platform { get; set; }
 
@@ -64,15 +65,15 @@ public sealed partial class RestAPI : MonoSingleton<RestAPI>
     /// Takes the settings, the request secret, the offline server and the stored tokens. Counters and
     /// the request key go on as they were.
     /// </summary>
-    public void Init(IRestSettings? assetDataSystem, int restSecret)
+    public void Init(AssetDataSystem? assetDataSystem, int restSecret)
     {
         this.restSecret = restSecret;
         this.assetDataSystem = assetDataSystem ?? Environment.SystemSettings;
         if (assetDataSystem is not null)
         {
-            serverType = assetDataSystem.UsingServerType;
+            serverType = assetDataSystem.usingServerType;
         }
-        fakeServer = this.assetDataSystem is { UseFakeServer: true } ? FakeServerFactory() : null;
+        fakeServer = this.assetDataSystem is { useFakeServer: true } ? FakeServerFactory() : null;
         if (Environment.TryGetStoredTokens(out var access, out var refresh))
         {
             accessToken = access ?? "";
@@ -81,13 +82,10 @@ public sealed partial class RestAPI : MonoSingleton<RestAPI>
     }
 
     /// <summary>Address of the server in use followed directly by the route.</summary>
-    public string GetServerUrl(string route) => ServerBase(Settings.UsingServerType) + route;
+    public string GetServerUrl(string route) => Settings.GetServerUrl() + route;
 
-    private IRestSettings Settings =>
+    private AssetDataSystem Settings =>
         assetDataSystem ?? throw new InvalidOperationException("the server client has no settings; call Init first");
-
-    private string ServerBase(int kind) =>
-        Settings.FindServerUrl(kind) ?? throw new InvalidOperationException($"the server list has no entry of kind {kind}");
 
     public static byte[] CompressGzip(byte[] bytes)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -17,7 +18,7 @@ public sealed class RestFixture : IDisposable
     {
         Host = new GameTestHost(frameStep: 0.1f);
         Server = new LoopbackServer();
-        Env.settings.servers[0] = Server.BaseUrl;
+        Env.SetServer(ServerType.Dev, Server.BaseUrl);
         transport = new HttpRestTransport(timeLimit);
         Api = RestAPI.Instance;
         Api.Environment = Env;

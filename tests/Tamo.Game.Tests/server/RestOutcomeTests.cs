@@ -1,3 +1,4 @@
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -24,7 +25,7 @@ public class RestOutcomeTests
         switch (outcome)
         {
             case "no connection":
-                f.Env.settings.servers[0] = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
+                f.Env.SetServer(ServerType.Dev, $"http://127.0.0.1:{LoopbackServer.FreePort()}");
                 break;
             case "time-out x10":
                 f.Server.Always("/call", new ScriptedReply(200, "{}", TimeSpan.FromSeconds(3)));
@@ -100,7 +101,7 @@ public class RestOutcomeTests
         using var f = new RestFixture();
         var transport = new StubTransport();
         f.Api.Transport = transport;
-        f.Env.settings.servers[0] = baseUrl;
+        f.Env.SetServer(ServerType.Dev, baseUrl);
 
         var reply = f.Run(f.Api.Call<ResponseModel>("/player/load", null, true));
 
@@ -116,7 +117,7 @@ public class RestOutcomeTests
         try
         {
             RestAPI.FakeServerFactory = static () => new RestFakeStandIn();
-            f.Env.settings.UseFakeServer = true;
+            f.Env.settings.useFakeServer = true;
             f.Api.Init(null, RestFixture.Secret);
 
             var call = f.Api.Call<ResponseModel>("/player/load", null, true);
@@ -126,7 +127,7 @@ public class RestOutcomeTests
             Assert.Equal((0, 0, 0), (f.Api.sendCount, f.Api.receivedCount, f.Api.secretKey));
             Assert.Empty(f.Server.Received);
 
-            f.Env.settings.UseFakeServer = false;
+            f.Env.settings.useFakeServer = false;
             f.Api.Init(null, RestFixture.Secret);
             Assert.Null(f.Api.fakeServer);
         }

@@ -1,3 +1,4 @@
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -37,6 +38,8 @@ public class RestPictureTests
         Assert.Equal(("GET", "Bearer acc"), (request.Method, request.Header("Authorization")));
         Assert.Null(request.Header("SecretKey"));
         Assert.Equal(Png, File.ReadAllBytes(CachePath(f, "birth_1.png")));
+        Assert.Equal(CachePath(f, "birth_1.png"), first.path);
+        Assert.Equal(first.path, second.path);
         Assert.Equal(0, f.Api.sendCount);
     }
 
@@ -128,8 +131,8 @@ public class RestPictureTests
     {
         using var f = new RestFixture();
         var dev = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
-        f.Env.settings.servers[0] = dev;
-        f.Env.settings.servers[1] = f.Server.BaseUrl;
+        f.Env.SetServer(ServerType.Dev, dev);
+        f.Env.SetServer(ServerType.Test, f.Server.BaseUrl);
         f.Server.Always("/download-file/name with space+1.png", new ScriptedReply(200, Bytes: Png));
 
         Assert.NotNull(f.Run(f.Api.CallByDownload("name with space+1.png")));

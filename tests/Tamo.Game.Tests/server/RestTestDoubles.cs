@@ -1,21 +1,7 @@
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
-
-public sealed class TestSettings : IRestSettings
-{
-    public Dictionary<int, string> servers = new();
-
-    public int UsingServerType { get; set; }
-
-    public bool UseFakeServer { get; set; }
-
-    public bool UseGzip { get; set; } = true;
-
-    public string ClientVersion { get; set; } = "1.0.3";
-
-    public string? FindServerUrl(int serverType) => servers.TryGetValue(serverType, out var url) ? url : null;
-}
 
 /// <summary>Records what the notices put into the alert box and lets a test press its buttons.</summary>
 public sealed class TestAlertBox : IRestAlertBox
@@ -46,13 +32,20 @@ public sealed class TestAlertBox : IRestAlertBox
 
 public sealed class TestEnvironment : IRestEnvironment
 {
-    public TestSettings settings = new();
+    public AssetDataSystem settings = new() { useFakeServer = false, clientVersion = "1.0.3" };
     public TestAlertBox alertBox = new();
     public (string? access, string? refresh)? tokens;
     public int quits;
     public List<Uri> opened = new();
 
-    public IRestSettings? SystemSettings => settings;
+    public AssetDataSystem? SystemSettings => settings;
+
+    /// <summary>Points the first server entry of <paramref name="type"/> at <paramref name="url"/>.</summary>
+    public void SetServer(ServerType type, string url)
+    {
+        settings.servers.RemoveAll(s => s.type == type);
+        settings.servers.Add(new AssetDataSystem.Server { type = type, ip = url });
+    }
 
     public string DataVersionName { get; set; } = "tamo_120_json";
 
