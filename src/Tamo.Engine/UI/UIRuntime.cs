@@ -18,6 +18,9 @@ public sealed class UIRuntime
     private readonly List<UISelectable> _selectables = new();
     private readonly List<UIDrawCommand> _draw = new();
 
+    // The pass order is the draw order: canvases by sort order, then each tree parent first.
+    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
+
     internal readonly record struct Hit(UIGraphic Graphic, ScreenRect Clip);
 
     private UIRuntime(GameEngine engine)
@@ -44,9 +47,6 @@ public sealed class UIRuntime
         EventSystem.Process(_engine.Input, _hits, _selectables);
         BuildDrawList();
     }
-
-    // The pass order is the draw order: canvases by sort order, then each tree parent first.
-    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
 
     private void Collect()
     {
