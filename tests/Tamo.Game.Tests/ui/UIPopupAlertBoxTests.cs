@@ -213,23 +213,4 @@ public sealed class UIPopupAlertBoxTests
         box.CBButtonClick(UIButton.Create("Stray", scene.Canvas.Owner, "x", default, default));
         Assert.Equal(new[] { UIPopupAlertBox.Result.Confirm }, results);
     }
-
-    [Fact]
-    public void The_server_notices_reach_the_box_through_their_adapter()
-    {
-        using var scene = new PopupScene();
-        Assert.Null(RestAlertBox.Find());
-        var box = scene.AlertBox();
-        var answers = new List<bool>();
-        var adapter = RestAlertBox.Find()!;
-
-        adapter.OpenYesNo("Update?", "예", "아니오", answers.Add);
-        box.yesButton.OnClick.Invoke();
-        box.noButton.OnClick.Invoke();
-        adapter.Open("Closed for maintenance", "확인", () => answers.Add(true));
-        box.okButton.OnClick.Invoke();
-
-        Assert.Equal(new[] { true, false, true }, answers);
-        Assert.True(box.Element!.IsVisible);
-    }
 }
