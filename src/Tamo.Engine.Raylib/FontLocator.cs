@@ -20,7 +20,7 @@ public static class FontLocator
         }
         var files = (folders ?? DefaultFolders())
             .Where(Directory.Exists)
-            .SelectMany(folder => SafeEnumerate(folder))
+            .SelectMany(SafeEnumerate)
             .ToList();
         foreach (var name in Preferred)
         {
@@ -31,6 +31,20 @@ public static class FontLocator
             }
         }
         return files.FirstOrDefault(f => Path.GetFileName(f).StartsWith("Nanum", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>A font by path, or by file name (with or without ".ttf") in the font folders; none when absent.</summary>
+    public static string? FindByName(string name, IEnumerable<string>? folders = null)
+    {
+        if (File.Exists(name))
+        {
+            return name;
+        }
+        var wanted = name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? name : name + ".ttf";
+        return (folders ?? DefaultFolders())
+            .Where(Directory.Exists)
+            .SelectMany(SafeEnumerate)
+            .FirstOrDefault(f => string.Equals(Path.GetFileName(f), wanted, StringComparison.OrdinalIgnoreCase));
     }
 
     private static IEnumerable<string> DefaultFolders()

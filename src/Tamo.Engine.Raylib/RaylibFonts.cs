@@ -1,107 +1,60 @@
-using Raylib_cs;
+using System.Numerics;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.UI;
-using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
 
 /// <summary>
-/// The interface font: a Hangul-capable TrueType font with a glyph atlas of the code points in use,
-/// rebuilt larger whenever text brings new ones; without such a font, the built-in one (which has
-/// no Hangul) after one warning. Measures text for the interface layout too.
+/// The interface's fonts: the default Hangul-capable one found at start, and any a label names, each
+/// with its own growing atlas. Without a Hangul font the built-in one serves, after one warning.
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
 {
-    private const int AtlasPixelSize = 48;
+    private readonly RaylibFontAtlas _default;
+    private readonly Dictionary<string, RaylibFontAtlas> _named = new(StringComparer.Ordinal);
 
-    private readonly string? _path;
-    private readonly HashSet<int> _codepoints = new();
-    private Font _font;
-    private bool _loaded;
-    private bool _broken;
-
-    public RaylibFonts(string? path)
+    public RaylibFonts(string? defaultPath)
     {
-        _path = path;
-        if (_path is null)
+        if (defaultPath is null)
         {
             Log.Warning("no Hangul TrueType font found (install fonts-nanum or set TAMO_FONT); using the built-in font");
-            _font = RL.GetFontDefault();
-            return;
         }
-        for (var c = 32; c < 127; c++)
-        {
-            _codepoints.Add(c);
-        }
-        Rebuild();
+        _default = new RaylibFontAtlas(defaultPath);
     }
 
-    public Font Font => _font;
+    public float Width(string text, float pixelSize, string? font = null) => Atlas(font).Width(text, pixelSize);
 
-    public int GlyphCount => _codepoints.Count;
+    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color, string? font) =>
+        Atlas(font).Draw(text, position, pixelSize, color);
 
-    public float Width(string text, float pixelSize)
+    private RaylibFontAtlas Atlas(string? font)
     {
-        Ensure(text);
-        return RL.MeasureTextEx(_font, text, pixelSize, 0f).X;
-    }
-
-    /// <summary>Adds the text's code points to the atlas, rebuilding it when any were missing.</summary>
-    public void Ensure(string text)
-    {
-        if (_path is null || _broken)
+        if (font is null)
         {
-            return;
+            return _default;
         }
-        var added = false;
-        foreach (var rune in text.EnumerateRunes())
+        if (!_named.TryGetValue(font, out var atlas))
         {
-            if (rune.Value >= 32 && _codepoints.Add(rune.Value))
+            var path = FontLocator.FindByName(font);
+            if (path is null)
             {
-                added = true;
+                Log.Warning($"font '{font}' not found; its labels use the default font");
             }
+            atlas = path is null ? _default : new RaylibFontAtlas(path);
+            _named[font] = atlas;
         }
-        if (added)
-        {
-            Rebuild();
-        }
-    }
-
-    public void Draw(string text, System.Numerics.Vector2 position, float pixelSize, Raylib_cs.Color color)
-    {
-        Ensure(text);
-        RL.DrawTextEx(_font, text, position, pixelSize, 0f, color);
-    }
-
-    private void Rebuild()
-    {
-        var points = _codepoints.Order().ToArray();
-        var font = RL.LoadFontEx(_path!, AtlasPixelSize, points, points.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Log.Warning($"font '{_path}' could not be read; using the built-in font");
-            _broken = true;
-            if (!_loaded)
-            {
-                _font = RL.GetFontDefault();
-            }
-            return;
-        }
-        if (_loaded)
-        {
-            RL.UnloadFont(_font);
-        }
-        _font = font;
-        _loaded = true;
-        RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        return atlas;
     }
 
     public void Dispose()
     {
-        if (_loaded)
+        foreach (var atlas in _named.Values.Distinct())
         {
-            RL.UnloadFont(_font);
-            _loaded = false;
+            if (atlas != _default)
+            {
+                atlas.Dispose();
+            }
         }
+        _default.Dispose();
     }
 }

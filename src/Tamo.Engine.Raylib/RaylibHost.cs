@@ -32,6 +32,12 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs until it closes, the game quits or the frame count is reached; 0 on success.</summary>
     public int Run()
     {
+        // Without an X display the native window layer fails and then crashes the process; say why instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Error("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
+            return 1;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);

@@ -66,7 +66,7 @@ internal sealed class RaylibInterface : IDisposable
                 }
                 break;
             case UIDrawKind.Text:
-                _fonts.Draw(command.Text!, new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y)), command.PixelSize, color);
+                _fonts.Draw(command.Text!, new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y)), command.PixelSize, color, command.Font);
                 break;
         }
     }

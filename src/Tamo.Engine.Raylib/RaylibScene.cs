@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibScene : IDisposable
 
     private readonly Mesh _cube;
     private readonly Mesh _sphere;
+    private readonly Mesh _dome;
     private readonly Mesh _cylinder;
     private readonly Mesh _plane;
     private readonly Shader _shader;
@@ -32,6 +33,7 @@ internal sealed unsafe class RaylibScene : IDisposable
     {
         _cube = RL.GenMeshCube(1f, 1f, 1f);
         _sphere = RL.GenMeshSphere(0.5f, 18, 24);
+        _dome = RL.GenMeshHemiSphere(0.5f, 12, 24);
         _cylinder = RL.GenMeshCylinder(0.5f, 1f, 24);
         _plane = RL.GenMeshPlane(1f, 1f, 1, 1);
         _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -116,11 +118,11 @@ internal sealed unsafe class RaylibScene : IDisposable
                 DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, size.Y, size.X), world);
                 break;
             case PrimitiveShape.Capsule:
-                // A capsule is a cylinder between two spheres; height below the diameter leaves a sphere.
+                // A capsule is a cylinder between two domes; a height below the diameter leaves a sphere.
                 var body = MathF.Max(0f, size.Y - size.X);
                 DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, body, size.X), world);
-                DrawMesh(_sphere, Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(0f, body / 2f, 0f), world);
-                DrawMesh(_sphere, Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f), world);
+                DrawMesh(_dome, Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(0f, body / 2f, 0f), world);
+                DrawMesh(_dome, Matrix4x4.CreateScale(size.X, -size.X, size.X) * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f), world);
                 break;
             case PrimitiveShape.Plane:
                 DrawMesh(_plane, Matrix4x4.CreateScale(size.X, 1f, size.Z), world);
@@ -145,6 +147,7 @@ internal sealed unsafe class RaylibScene : IDisposable
     {
         RL.UnloadMesh(_cube);
         RL.UnloadMesh(_sphere);
+        RL.UnloadMesh(_dome);
         RL.UnloadMesh(_cylinder);
         RL.UnloadMesh(_plane);
         RL.UnloadShader(_shader);

@@ -5,11 +5,3 @@ public interface IInterfaceSounds
 {
     void Play(string name);
 }
-
-/// <summary>Plays nothing, remembering the names asked for (tests read them).</summary>
-public sealed class SilentInterfaceSounds : IInterfaceSounds
-{
-    public List<string> Played { get; } = new();
-
-    public void Play(string name) => Played.Add(name);
-}

@@ -28,5 +28,5 @@ public sealed class Display
     public bool CursorLocked { get; set; }
 
     /// <summary>Frames per second the host aims at; -1 draws as fast as it can.</summary>
-    public int TargetFrameRate { get; set; } = -1;
+    public int TargetFrameRate { get; set; } = 60;
 }

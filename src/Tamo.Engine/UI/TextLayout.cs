@@ -11,6 +11,12 @@ public static partial class TextLayout
     [GeneratedRegex(@"\S+\s*|\s+")]
     private static partial Regex Words();
 
+    // The measurer bound to the label's font.
+    private readonly record struct FontMeasure(ITextMeasurer Measurer, string? Font)
+    {
+        public float Width(string text, float size) => Measurer.Width(text, size, Font);
+    }
+
     private sealed class Line
     {
         public readonly List<TextRun> Runs = new();
@@ -20,8 +26,9 @@ public static partial class TextLayout
     }
 
     public static List<TextRun> Layout(IReadOnlyList<TextSpan> spans, ScreenRect rect, float scale, TextAlignment alignment,
-        bool wrap, float lineSpacing, ITextMeasurer measurer)
+        bool wrap, float lineSpacing, ITextMeasurer measurer, string? font = null)
     {
+        var measure = new FontMeasure(measurer, font);
         var lines = new List<Line> { new() };
         foreach (var span in spans)
         {
@@ -35,7 +42,7 @@ public static partial class TextLayout
                 }
                 foreach (Match word in Words().Matches(parts[p]))
                 {
-                    AddWord(lines, word.Value, size, wrap ? rect.Width : float.PositiveInfinity, measurer);
+                    AddWord(lines, word.Value, size, wrap ? rect.Width : float.PositiveInfinity, measure);
                 }
                 lines[^1].MaxSize = MathF.Max(lines[^1].MaxSize, size);
             }
@@ -49,7 +56,7 @@ public static partial class TextLayout
         lines.Add(new Line());
     }
 
-    private static void AddWord(List<Line> lines, string word, float size, float maxWidth, ITextMeasurer measurer)
+    private static void AddWord(List<Line> lines, string word, float size, float maxWidth, FontMeasure measurer)
     {
         var trimmed = word.TrimEnd();
         var trimmedWidth = measurer.Width(trimmed, size);
@@ -80,7 +87,7 @@ public static partial class TextLayout
         Append(line, word, size, measurer);
     }
 
-    private static void Append(Line line, string text, float size, ITextMeasurer measurer)
+    private static void Append(Line line, string text, float size, FontMeasure measurer)
     {
         if (line.Runs.Count == 0 && text.Trim().Length == 0)
         {

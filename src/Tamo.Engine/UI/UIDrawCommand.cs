@@ -2,13 +2,6 @@ using Tamo.Engine.Rendering;
 
 namespace Tamo.Engine.UI;
 
-public enum UIDrawKind
-{
-    Rect = 0,
-    Texture = 1,
-    Text = 2,
-}
-
 /// <summary>
 /// One thing to draw in window pixels, cut to <see cref="Clip"/>. The interface builds the list each
 /// frame, headless too; the window host only draws it.

@@ -77,10 +77,13 @@ public sealed class UIEventSystem
             return;
         }
         var current = Selected;
-        if (current is null || !current.IsActiveAndEnabled)
+        if (current is null || !navigable.Contains(current))
         {
-            // The first key press only puts the selection somewhere sensible.
-            _selected = FirstSelected is { IsUsable: true } first ? first : navigable.FirstOrDefault(s => s.IsUsable);
+            // The first key press only puts the selection somewhere sensible; a selection that is no
+            // longer shown (its popup closed) is never submitted.
+            _selected = FirstSelected is { IsUsable: true } first && navigable.Contains(first)
+                ? first
+                : navigable.FirstOrDefault(s => s.IsUsable && s.Navigable);
             return;
         }
         if (direction != Vector2.Zero)

@@ -17,7 +17,7 @@ public sealed class UILabel : UIGraphic
     /// <summary>Size in reference units.</summary>
     public float FontSize { get; set; } = 28f;
 
-    /// <summary>Font family name; none uses the default interface font.</summary>
+    /// <summary>A TrueType file, by path or by file name in the font folders; none uses the default interface font.</summary>
     public string? Font { get; set; }
 
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
@@ -28,6 +28,27 @@ public sealed class UILabel : UIGraphic
 
     /// <summary>Line height as a multiple of the line's largest size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+
+    // The latest layout and what it was made from; text that does not change is not measured again.
+    private (string Text, float Size, string? Font, TextAlignment Alignment, bool Wrap, bool Rich, float Spacing, ScreenRect Rect, float Scale, ITextMeasurer Measurer)? _layoutKey;
+    private List<TextRun> _layout = new();
+
+    internal IReadOnlyList<TextRun> LayoutFor(ScreenRect rect, float scale, ITextMeasurer measurer)
+    {
+        var key = (Text, FontSize, Font, Alignment, Wrap, RichText, LineSpacing, rect, scale, measurer);
+        if (_layoutKey != key)
+        {
+            _layout = TextLayout.Layout(UI.RichText.Parse(Text, FontSize, RichText), rect, scale, Alignment, Wrap, LineSpacing, measurer, Font);
+            _layoutKey = key;
+        }
+        return _layout;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _layoutKey = null;
+        _layout = new List<TextRun>();
+    }
 
     public static UILabel Create(string name, SceneObject parent, string text, float fontSize = 28f, Color? color = null)
     {

@@ -18,6 +18,9 @@ public sealed class UIRuntime
     private readonly List<UISelectable> _selectables = new();
     private readonly List<UIDrawCommand> _draw = new();
 
+    // The pass order is the draw order: canvases by sort order, then each tree parent first.
+    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
+
     internal readonly record struct Hit(UIGraphic Graphic, ScreenRect Clip);
 
     private UIRuntime(GameEngine engine)
@@ -38,22 +41,12 @@ public sealed class UIRuntime
     /// <summary>What to draw this frame, back to front.</summary>
     public IReadOnlyList<UIDrawCommand> DrawList => _draw;
 
-    /// <summary>Lays out and draws without sending events (a test or host may call it between frames).</summary>
-    public void Refresh()
-    {
-        Collect();
-        BuildDrawList();
-    }
-
     private void RunFrame()
     {
         Collect();
         EventSystem.Process(_engine.Input, _hits, _selectables);
         BuildDrawList();
     }
-
-    // The pass order is the draw order: canvases by sort order, then each tree parent first.
-    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
 
     private void Collect()
     {
@@ -141,8 +134,7 @@ public sealed class UIRuntime
                     _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
                 case UILabel label:
-                    var spans = RichText.Parse(label.Text, label.FontSize, label.RichText);
-                    foreach (var run in TextLayout.Layout(spans, rect, scale, label.Alignment, label.Wrap, label.LineSpacing, TextMeasurer))
+                    foreach (var run in label.LayoutFor(rect, scale, TextMeasurer))
                     {
                         _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));

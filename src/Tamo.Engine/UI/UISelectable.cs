@@ -3,15 +3,6 @@ using Tamo.Engine.Rendering;
 
 namespace Tamo.Engine.UI;
 
-public enum SelectableLook
-{
-    Normal = 0,
-    Highlighted = 1,
-    Pressed = 2,
-    Selected = 3,
-    Disabled = 4,
-}
-
 /// <summary>
 /// Something the pointer and keyboard/gamepad navigation can pick: it tints its target graphic by its
 /// look (normal, hovered, pressed, selected, not interactable).

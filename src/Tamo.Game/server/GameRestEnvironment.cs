@@ -7,12 +7,11 @@ namespace Tamo.Game.server;
 
 /// <summary>
 /// The server client's view of the running game: the game-data manager's settings, device record,
-/// language and system table, the text lookup, the shared alert box and the quit. The data-version
-/// name comes from the game-data download client, which sets it.
+/// language, system table and download client, the text lookup, the shared alert box and the quit.
 /// </summary>
 public sealed class GameRestEnvironment : IRestEnvironment
 {
-    public Func<string> dataVersionName = static () => "";
+    public Func<string> dataVersionName = static () => (Manager?.OskoDataUpdater as IDataVersionSource)?.ToDataName() ?? "";
     public Func<IRestAlertBox?> alertBox = UIPopupAlertBoxNotices.Find;
 
     private static GameDataManager? Manager => GameDataManager.IsInstance ? GameDataManager.Instance : null;

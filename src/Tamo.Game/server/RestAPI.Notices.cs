@@ -88,7 +88,16 @@ public sealed partial class RestAPI
             return;
         }
         IsFatalNoticeOpen = true;
-        open(box);
+        try
+        {
+            open(box);
+        }
+        catch (Exception ex)
+        {
+            // The notice would have ended the game; a box that cannot show it must not keep it running.
+            Log.Error($"{notice} notice could not open ({ex.GetType().Name}); quitting");
+            Environment.Quit();
+        }
     }
 
     private void OpenStore(string? store)

@@ -83,19 +83,20 @@ public sealed partial class RestAPI
         try
         {
             AtomicFile.Write(path, bytes);
+            return picture.WithPath(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"a downloaded picture could not be cached ({ex.GetType().Name})");
+            return picture;
         }
-        return picture;
     }
 
     private async Task<PictureTexture?> ReadCached(string path)
     {
         try
         {
-            return PictureDecoder.Decode(await File.ReadAllBytesAsync(path));
+            return PictureDecoder.Decode(await File.ReadAllBytesAsync(path))?.WithPath(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

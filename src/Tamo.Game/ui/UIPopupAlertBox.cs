@@ -39,7 +39,9 @@ public class UIPopupAlertBox : UIPopup
     public static UIPopupAlertBox? Popup() => Find<UIPopupAlertBox>(ElementName);
 
     /// <summary>Whether any button shows (not the message-only mode).</summary>
-    public bool HasButton => okButton.Owner.ActiveSelf || yesButton.Owner.ActiveSelf || noButton.Owner.ActiveSelf;
+    public bool HasButton => Shows(okButton) || Shows(yesButton) || Shows(noButton);
+
+    private static bool Shows(UIButton? button) => button is not null && button.Owner.ActiveSelf;
 
     // --- modes (none shows the box) ----------------------------------------------------------
 
@@ -160,6 +162,16 @@ public class UIPopupAlertBox : UIPopup
         {
             base.OnUpdate();
         }
+    }
+
+    /// <summary>
+    /// However the box leaves (a button, Cancel, a forced close), the back button it disabled works
+    /// again; otherwise a Cancel close would leave it disabled with no box on screen.
+    /// </summary>
+    protected override void OnExitStart()
+    {
+        base.OnExitStart();
+        Kit.EnableBackButtonByForce();
     }
 
     private static void SetLabel(UIButton button, string text)

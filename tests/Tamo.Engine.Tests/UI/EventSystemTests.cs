@@ -97,6 +97,23 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_selected_button_that_is_no_longer_shown_is_never_submitted()
+    {
+        using var ui = new UITestScene();
+        var (button, clicks) = ui.Button("InPopup", 100f, 100f);
+        var popup = UIElement.Attach(button.Owner, "Popup", "OSKOWERK");
+        popup.Show(instant: true);
+        ui.Events.SetSelected(button);
+        ui.Test.RunFrame();
+
+        popup.Hide(instant: true);
+        ui.Tap(Key.Enter);
+
+        Assert.Equal(0, clicks());
+        Assert.Null(ui.Events.Selected);
+    }
+
+    [Fact]
     public void Several_listeners_all_run_and_a_failing_one_does_not_stop_the_rest()
     {
         var calls = new List<string>();

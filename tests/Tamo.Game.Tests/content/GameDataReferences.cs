@@ -54,6 +54,7 @@ public sealed record GameDataReference(string Name, string Target, bool Optional
         Add("farming drops", "GameDataItem", false, d => Each(d.gameDataFarmingObject, "farming object", f => f.dropItemIds));
 
         Add("item effect", "GameDataItemEffect", true, d => One(d.gameDataItem, "item", i => i.itemEffect.id));
+        Add("item birth keyword", "GameDataItemBirthKeyword", true, d => One(d.gameDataItem, "item", i => i.birthKeyword));
         Add("effect stat lines", "GameDataStat", false, d => Each(d.gameDataItemEffect, "effect", e => e.stat?.Where(s => s.kind is null or < 1000).Select(s => s.kind)));
         Add("skill effect", "GameDataItemEffect", false, d => One(d.gameDataSkill, "skill", s => s.itemEffectId));
         Add("skill cost", "GameDataItem", false, d => One(d.gameDataSkill, "skill", s => s.cost.itemId));

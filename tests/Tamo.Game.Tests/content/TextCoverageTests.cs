@@ -12,9 +12,15 @@ public sealed partial class TextCoverageTests
 {
     public static TheoryData<string> Languages => new(AuthoredContent.Texts.Keys.Order(StringComparer.Ordinal));
 
-    /// <summary>Literal keys handed to the text lookup anywhere in the game's code.</summary>
-    [GeneratedRegex("""TextHelper\.(?:Get|Raw)\(\s*"((?:[^"\\]|\\.)+)"\s*[,)]""")]
-    private static partial Regex LookupInCode();
+    /// <summary>
+    /// String literals of the game's code that hold Hangul. One without blanks or sentence marks is a
+    /// text key (keys read like "대화창-타모-스킬없음"); the few texts shown as they stand are sentences.
+    /// </summary>
+    [GeneratedRegex(@"(?<![@$\\])""((?:[^""\\\n]|\\.)*[\uAC00-\uD7A3](?:[^""\\\n]|\\.)*)""")]
+    private static partial Regex HangulLiteral();
+
+    [GeneratedRegex("""[\s.!?]""")]
+    private static partial Regex SentenceMark();
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -86,6 +92,17 @@ public sealed partial class TextCoverageTests
     }
 
     [Theory]
+    [InlineData("""Get("대화창-타모-스킬없음")""", "대화창-타모-스킬없음")]
+    [InlineData("""Text("새버전안내"), Text("업데이트"), "en", F("{0}년", days)""", "새버전안내|업데이트|{0}년")]
+    [InlineData("""Say("타모", "좋아! 무찔렀어!!")""", "타모")]
+    [InlineData("""Label("테스트 서버")""", "")]
+    [InlineData("""Log("no key here")""", "")]
+    public void Key_literals_are_told_from_fixed_sentences(string code, string keys)
+    {
+        Assert.Equal(keys.Split('|', StringSplitOptions.RemoveEmptyEntries), KeyLiterals(code));
+    }
+
+    [Theory]
     [InlineData("{0}/{1}", 2, true)]
     [InlineData("{0}/{1}", 1, false)]
     [InlineData("no places", 0, true)]
@@ -98,7 +115,7 @@ public sealed partial class TextCoverageTests
     private static IReadOnlyDictionary<string, string> TextsOf(string language) =>
         AuthoredContent.Texts[language].GroupBy(r => r.key).ToDictionary(g => g.Key, g => g.First().text);
 
-    /// <summary>The listed keys and every literal key found in the game's code (argument count unknown: up to 9).</summary>
+    /// <summary>The listed keys and every key literal found in the game's code (argument count unknown: up to 9).</summary>
     private static Dictionary<string, int> CodeKeys()
     {
         var keys = new Dictionary<string, int>(CodeTextKeys.Arguments);
@@ -106,14 +123,17 @@ public sealed partial class TextCoverageTests
         {
             foreach (var file in Directory.EnumerateFiles(AuthoredContent.SourceFolder, "*.cs", SearchOption.AllDirectories))
             {
-                foreach (Match m in LookupInCode().Matches(File.ReadAllText(file)))
+                foreach (var literal in KeyLiterals(File.ReadAllText(file)))
                 {
-                    keys.TryAdd(Regex.Unescape(m.Groups[1].Value), 9);
+                    keys.TryAdd(literal, 9);
                 }
             }
         }
         return keys;
     }
+
+    internal static IEnumerable<string> KeyLiterals(string code) =>
+        HangulLiteral().Matches(code).Select(m => Regex.Unescape(m.Groups[1].Value)).Where(t => !SentenceMark().IsMatch(t));
 
     private static bool Formats(string text, int arguments)
     {

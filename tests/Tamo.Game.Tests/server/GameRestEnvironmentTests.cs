@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
@@ -28,6 +29,9 @@ public class GameRestEnvironmentTests
         Assert.Equal("https://store.example/g", environment.StoreUrl);
         Assert.True(environment.WorldExists);
         Assert.Equal("세팅메뉴-게임종료", environment.Text("세팅메뉴-게임종료"));
+        Assert.Equal("", environment.DataVersionName);
+        manager.OskoDataUpdater = new NamedUpdater();
+        Assert.Equal("tamo_120_json", environment.DataVersionName);
 
         var api = RestAPI.Instance;
         api.Init(null, 5);
@@ -36,5 +40,36 @@ public class GameRestEnvironmentTests
 
         environment.Quit();
         Assert.True(host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Without_an_alert_box_a_fatal_notice_quits_at_once()
+    {
+        using var host = new GameTestHost();
+        var api = RestAPI.Instance;
+
+        api.StartRoutine(api.CheckTokenErrorRoutine(ErrorCode.ServerError, false));
+
+        Assert.True(host.Engine.QuitRequested);
+        Assert.False(api.IsFatalNoticeOpen);
+    }
+
+    private sealed class NamedUpdater : IGameDataUpdater, IDataVersionSource
+    {
+        public string version => "1.2.0";
+
+        public string localizeName => "GameDataText";
+
+        public IEnumerator BegenJsonUpdateCoroutine(Action<float>? onDownloading)
+        {
+            yield break;
+        }
+
+        public IEnumerator DownloadLanguageFile(string languageName)
+        {
+            yield break;
+        }
+
+        public string ToDataName() => "tamo_120_json";
     }
 }

@@ -38,6 +38,8 @@ public class RestPictureTests
         Assert.Equal(("GET", "Bearer acc"), (request.Method, request.Header("Authorization")));
         Assert.Null(request.Header("SecretKey"));
         Assert.Equal(Png, File.ReadAllBytes(CachePath(f, "birth_1.png")));
+        Assert.Equal(CachePath(f, "birth_1.png"), first.path);
+        Assert.Equal(first.path, second.path);
         Assert.Equal(0, f.Api.sendCount);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tamo.Game.foundation.gamedata;
+using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
 
 namespace Tamo.Game.Tests.server;
@@ -62,8 +63,8 @@ public sealed class UserDataLoopbackTests
     {
         using var f = new RestFixture();
         UserDataTestWorld.InstallGameData();
-        var address = f.Env.settings.servers[0].ip;
-        f.Env.settings.servers[0].ip = $"http://127.0.0.1:{LoopbackServer.FreePort()}";
+        var address = f.Server.BaseUrl;
+        f.Env.SetServer(ServerType.Dev, $"http://127.0.0.1:{LoopbackServer.FreePort()}");
         var manager = UserDataManager.Instance;
         var called = false;
 
@@ -72,7 +73,7 @@ public sealed class UserDataLoopbackTests
         Assert.False(manager.IsInitialized || called);
         Assert.Null(manager.Player);
 
-        f.Env.settings.servers[0].ip = address;
+        f.Env.SetServer(ServerType.Dev, address);
         f.Server.Queue("/player/load", ScriptedReply.Ok("""{"errorCode":1000}"""));
         Await(f, manager.Load());
         Assert.True(manager.IsInitialized);

@@ -147,6 +147,7 @@ public sealed class UIPopupAlertBoxTests
         await alert;
         Assert.Equal(0, seen);
         scene.Settle(box, UIPopup.State.ExitEnd);
+        Assert.Equal(0, scene.Kit.BackDisableCount);
     }
 
     [Fact]
