@@ -41,7 +41,10 @@ public sealed partial class GameDataManager
                 Cache.SeedMissing();
                 var pack = Cache.ReadPack(TableKeys.Contains);
                 Datas = new DataContainers();
-                Datas.InitWithJSONPack(pack);
+                foreach (var key in DataContainers.PackKeys.Where(pack.ContainsKey))
+                {
+                    FillFromCache(key, pack[key]);
+                }
             });
         }
         if (ok)
@@ -65,11 +68,26 @@ public sealed partial class GameDataManager
             ex => Log.Warning($"language update failed ({ex.GetType().Name}); going on with the cached texts"));
         Try("the texts", () =>
         {
-            var json = Cache.ReadKey(Updater.localizeName + name);
+            var key = Updater.localizeName + name;
             Datas.gameDataText.Clear();
-            Datas.FillTable(nameof(GameDataText), json);
+            FillFromCache(nameof(GameDataText), Cache.ReadKey(key), key);
             TextHelper.CreateDict(Datas.gameDataText);
         });
+    }
+
+    // Text that is not JSON at all is a damaged file: it goes, its seed comes in its place and the
+    // table is read again. A well-formed file with a bad record is a data error and stays one.
+    private void FillFromCache(string table, byte[] json, string? fileKey = null)
+    {
+        try
+        {
+            Datas.FillTable(table, json);
+        }
+        catch (GameDataFormatException ex) when (ex.InnerException is System.Text.Json.JsonException)
+        {
+            Datas.TableOf(table)!.Clear();
+            Datas.FillTable(table, Cache.Recover(fileKey ?? table, ex));
+        }
     }
 
     private int ChosenLanguage()
@@ -103,13 +121,13 @@ public sealed partial class GameDataManager
         try
         {
             var names = gameDataNames.ToArray();
-            var pack = new Dictionary<string, System.Text.Json.JsonElement>();
+            var pack = new Dictionary<string, byte[]>();
             foreach (var name in names)
             {
                 (Datas.TableOf(name) ?? throw new ArgumentException($"no table is called '{name}'")).Clear();
                 pack[name] = Cache.ReadKey(name);
             }
-            Datas.InitWithJSONPack(pack);
+            Datas.InitWithUtf8Pack(pack);
             return true;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
