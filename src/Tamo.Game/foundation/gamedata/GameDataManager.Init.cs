@@ -138,4 +138,13 @@ public sealed partial class GameDataManager
     }
 
     public bool ResettingFromGZipfile(string gameDataName) => ResettingFromGZipfiles([gameDataName]);
+
+    /// <summary>Empties the table and fills it from <paramref name="newDataJsonString"/>; errors are the caller's.</summary>
+    public void ResettingFromServerGameData(string gameDataName, string newDataJsonString)
+    {
+        (Datas.TableOf(gameDataName) ?? throw new ArgumentException($"no table is called '{gameDataName}'", nameof(gameDataName))).Clear();
+        Datas.FillTable(gameDataName, System.Text.Encoding.UTF8.GetBytes(newDataJsonString));
+    }
+
+    public static bool CheckYesNo(int value) => value == 1;
 }

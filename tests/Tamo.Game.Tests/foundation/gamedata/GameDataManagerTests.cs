@@ -149,6 +149,21 @@ public sealed class GameDataManagerTests
     }
 
     [Fact]
+    public void TablesReloadFromTheCacheOrFromGivenText()
+    {
+        using var fx = new GameDataFixture();
+        Assert.Null(fx.RunInit());
+        var m = fx.Manager;
+        m.Datas.gameDataItem.Clear();
+        Assert.True(m.ResettingFromGZipfile("GameDataItem"));
+        Assert.Single(m.Datas.gameDataItem);
+        Assert.False(m.ResettingFromGZipfiles(["GameDataItem", "NoSuchTable"]));
+        m.ResettingFromServerGameData("GameDataCloth", """[{"id": 4, "name": "c", "statId": null}, {"id": 5, "name": "d", "statId": 2}]""");
+        Assert.Equal([4, 5], m.Datas.gameDataCloth.Keys);
+        Assert.Throws<GameDataFormatException>(() => m.ResettingFromServerGameData("GameDataCloth", "[{}]"));
+    }
+
+    [Fact]
     public void TemplatesAreFoundByGroupKeyAndId()
     {
         using var fx = new GameDataFixture();
