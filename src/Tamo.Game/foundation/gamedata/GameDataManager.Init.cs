@@ -41,10 +41,8 @@ public sealed partial class GameDataManager
                 Cache.SeedMissing();
                 var pack = Cache.ReadPack(TableKeys.Contains);
                 Datas = new DataContainers();
-                foreach (var key in DataContainers.PackKeys.Where(pack.ContainsKey))
-                {
-                    FillFromCache(key, pack[key]);
-                }
+                // A table file that turns out not to be JSON is swapped for its seed and read again.
+                Datas.InitWithUtf8Pack(pack, Cache.Recover);
             });
         }
         if (ok)
@@ -70,24 +68,9 @@ public sealed partial class GameDataManager
         {
             var key = Updater.localizeName + name;
             Datas.gameDataText.Clear();
-            FillFromCache(nameof(GameDataText), Cache.ReadKey(key), key);
+            Datas.InitWithUtf8Pack(new Dictionary<string, byte[]> { [nameof(GameDataText)] = Cache.ReadKey(key) }, (_, ex) => Cache.Recover(key, ex));
             TextHelper.CreateDict(Datas.gameDataText);
         });
-    }
-
-    // Text that is not JSON at all is a damaged file: it goes, its seed comes in its place and the
-    // table is read again. A well-formed file with a bad record is a data error and stays one.
-    private void FillFromCache(string table, byte[] json, string? fileKey = null)
-    {
-        try
-        {
-            Datas.FillTable(table, json);
-        }
-        catch (GameDataFormatException ex) when (ex.InnerException is System.Text.Json.JsonException)
-        {
-            Datas.TableOf(table)!.Clear();
-            Datas.FillTable(table, Cache.Recover(fileKey ?? table, ex));
-        }
     }
 
     private int ChosenLanguage()
