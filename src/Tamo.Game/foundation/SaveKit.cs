@@ -45,7 +45,18 @@ public sealed class SaveKit
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing the stored one and keeping the other keys.</summary>
     public void Save<T>(string key, T value)
     {
-        var all = FileExists() ? ReadAll() : new JsonObject();
+        JsonObject all;
+        try
+        {
+            all = FileExists() ? ReadAll() : new JsonObject();
+        }
+        catch (InvalidDataException ex)
+        {
+            // A file damaged since it was read would otherwise block every later save.
+            Tamo.Engine.Diagnostics.Log.Warning($"{ex.Message}; kept aside as .bad");
+            SetAside();
+            all = new JsonObject();
+        }
         all[key] = JsonSerializer.SerializeToNode(value, SettingsAsset.Options);
         var plain = Encoding.UTF8.GetBytes(all.ToJsonString());
         _folder.WriteAllBytes(_settings.defaultFile, EasySerializer.AESEncrypt256(plain, _settings.encryptionPassword), ownerOnly: true);

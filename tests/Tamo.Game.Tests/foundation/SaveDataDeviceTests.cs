@@ -84,6 +84,10 @@ public sealed class SaveDataDeviceTests
         Assert.Equal(2, m.DeviceSaveData.quality);
         m.SaveLocalFile();
         Assert.False(m.LoadLocalFile(null));
+
+        File.WriteAllBytes(m.SaveKit.FilePath, new byte[32]);
+        m.SaveLocalFile();
+        Assert.False(m.LoadLocalFile(null));
     }
 
     [Theory]

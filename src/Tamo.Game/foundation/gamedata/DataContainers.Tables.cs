@@ -14,54 +14,72 @@ public sealed partial class DataContainers
         .Select(f => new TableReader(f))
         .ToArray();
 
+    private static TableReader TableNamed(string packKey) =>
+        Tables.FirstOrDefault(t => t.Key == packKey) ?? throw new ArgumentException($"no table is called '{packKey}'", nameof(packKey));
+
     /// <summary>Reads one table: a JSON array of records, each added under its id.</summary>
     private sealed class TableReader
     {
         private readonly FieldInfo _field;
-        private readonly Func<JsonElement, object> _make;
+        private readonly RecordLayout _layout;
         private readonly Func<object, int?> _id;
+        private readonly Func<object, int, object, bool> _tryAdd;
 
         public TableReader(FieldInfo field)
         {
             _field = field;
             var recordType = field.FieldType.GetGenericArguments()[1];
             Key = recordType.Name;
-            _make = RecordLayout.Constructor(recordType);
+            _layout = RecordLayout.Of(recordType);
             var record = Expression.Parameter(typeof(object));
             var idField = recordType.GetField("id") ?? throw new InvalidOperationException($"{Key} has no id field");
             _id = Expression.Lambda<Func<object, int?>>(Expression.Field(Expression.Convert(record, recordType), idField), record).Compile();
+            var table = Expression.Parameter(typeof(object));
+            var id = Expression.Parameter(typeof(int));
+            _tryAdd = Expression.Lambda<Func<object, int, object, bool>>(
+                Expression.Call(Expression.Convert(table, field.FieldType), field.FieldType.GetMethod("TryAdd")!, id, Expression.Convert(record, recordType)),
+                table, id, record).Compile();
         }
 
         public string Key { get; }
 
         public IDictionary Get(DataContainers container) => (IDictionary)_field.GetValue(container)!;
 
-        public void Fill(DataContainers container, JsonElement json)
+        public void Fill(DataContainers container, JsonElement json) => Fill(container, JsonSerializer.SerializeToUtf8Bytes(json));
+
+        public void Fill(DataContainers container, ReadOnlySpan<byte> utf8)
         {
-            if (json.ValueKind != JsonValueKind.Array)
-            {
-                throw new GameDataFormatException($"{Key}: expected a list of records, found {json.ValueKind}");
-            }
             var table = Get(container);
+            var reader = new Utf8JsonReader(utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? utf8[3..] : utf8);
             var index = 0;
-            foreach (var element in json.EnumerateArray())
+            try
             {
-                object record;
-                try
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
                 {
-                    record = _make(element);
+                    throw new GameDataFormatException($"{Key}: expected a list of records, found {reader.TokenType}");
                 }
-                catch (GameDataFormatException ex)
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    throw new GameDataFormatException($"{Key} record {index}: {ex.Message}", ex);
+                    object record;
+                    try
+                    {
+                        record = _layout.Read(ref reader);
+                    }
+                    catch (GameDataFormatException ex)
+                    {
+                        throw new GameDataFormatException($"{Key} record {index}: {ex.Message}", ex);
+                    }
+                    var id = _id(record) ?? throw new GameDataFormatException($"{Key} record {index}: id is null");
+                    if (!_tryAdd(table, id, record))
+                    {
+                        throw new GameDataFormatException($"{Key} record {index}: id {id} appears twice");
+                    }
+                    index++;
                 }
-                var id = _id(record) ?? throw new GameDataFormatException($"{Key} record {index}: id is null");
-                if (table.Contains(id))
-                {
-                    throw new GameDataFormatException($"{Key} record {index}: id {id} appears twice");
-                }
-                table.Add(id, record);
-                index++;
+            }
+            catch (JsonException ex)
+            {
+                throw new GameDataFormatException($"{Key}: text is not JSON ({ex.Message})", ex);
             }
         }
     }

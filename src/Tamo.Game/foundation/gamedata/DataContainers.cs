@@ -75,10 +75,36 @@ public sealed partial class DataContainers
         }
     }
 
+    /// <summary>
+    /// The same over the UTF-8 JSON text of each table, the form the cache reader hands over. When
+    /// a table's text is not JSON at all, <paramref name="replaceUnreadable"/> (when given) is asked
+    /// for a replacement text, and the table is emptied and read again from it.
+    /// </summary>
+    public void InitWithUtf8Pack(IReadOnlyDictionary<string, byte[]> pack, Func<string, Exception, byte[]>? replaceUnreadable = null)
+    {
+        using var pause = CollectionPause.Begin(pack.Values.Sum(v => (long)v.Length) * 8);
+        foreach (var table in Tables)
+        {
+            if (!pack.TryGetValue(table.Key, out var utf8))
+            {
+                continue;
+            }
+            try
+            {
+                table.Fill(this, utf8);
+            }
+            catch (GameDataFormatException ex) when (replaceUnreadable is not null && ex.InnerException is JsonException)
+            {
+                table.Get(this).Clear();
+                table.Fill(this, replaceUnreadable(table.Key, ex));
+            }
+        }
+    }
+
     /// <summary>Adds the records of one table's JSON array to that table.</summary>
-    public void FillTable(string packKey, JsonElement json) =>
-        (Tables.FirstOrDefault(t => t.Key == packKey) ?? throw new ArgumentException($"no table is called '{packKey}'", nameof(packKey)))
-            .Fill(this, json);
+    public void FillTable(string packKey, JsonElement json) => TableNamed(packKey).Fill(this, json);
+
+    public void FillTable(string packKey, ReadOnlySpan<byte> utf8) => TableNamed(packKey).Fill(this, utf8);
 
     /// <summary>The table of <paramref name="packKey"/>, untyped (reload and tooling); null when there is none.</summary>
     public System.Collections.IDictionary? TableOf(string packKey) => Tables.FirstOrDefault(t => t.Key == packKey)?.Get(this);

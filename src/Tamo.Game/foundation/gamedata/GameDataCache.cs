@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Storage;
 
@@ -28,6 +27,8 @@ public sealed class GameDataCache
 
     public string FullFolder => _data.PathOf(Folder);
 
+    private readonly Dictionary<string, string> _readFrom = new(StringComparer.Ordinal);
+
     /// <summary>Files removed because they did not read, by key, in the order met.</summary>
     public List<string> Recovered { get; } = new();
 
@@ -48,10 +49,10 @@ public sealed class GameDataCache
     }
 
     /// <summary>
-    /// Every "{key}.dat…" file of the folder read under its key; for a key with several files the
+    /// The JSON text (deciphered and inflated, not yet parsed) of every "{key}.dat…" file of the folder read under its key; for a key with several files the
     /// plain "{key}.dat" wins. Only the keys <paramref name="wanted"/> accepts are read.
     /// </summary>
-    public Dictionary<string, JsonElement> ReadPack(Func<string, bool> wanted)
+    public Dictionary<string, byte[]> ReadPack(Func<string, bool> wanted)
     {
         var chosen = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Directory.Exists(FullFolder))
@@ -69,7 +70,7 @@ public sealed class GameDataCache
                 }
             }
         }
-        var pack = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var pack = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var (key, path) in chosen)
         {
             pack[key] = Read(key, path);
@@ -77,8 +78,8 @@ public sealed class GameDataCache
         return pack;
     }
 
-    /// <summary>The file of <paramref name="key"/>; a missing file that has no seed throws <see cref="FileNotFoundException"/>.</summary>
-    public JsonElement ReadKey(string key)
+    /// <summary>The JSON text of the file of <paramref name="key"/>; a missing file that has no seed throws <see cref="FileNotFoundException"/>.</summary>
+    public byte[] ReadKey(string key)
     {
         var path = PathOf(key);
         if (!File.Exists(path) && !RestoreSeed(key))
@@ -88,24 +89,39 @@ public sealed class GameDataCache
         return Read(key, path);
     }
 
-    private JsonElement Read(string key, string path)
+    /// <summary>
+    /// Removes the file last read for <paramref name="key"/>, which turned out not to read, and
+    /// returns its seed's text in its place; without a seed it throws, naming the file.
+    /// </summary>
+    public byte[] Recover(string key, Exception cause)
     {
+        var path = _readFrom.GetValueOrDefault(key) ?? PathOf(key);
+        Log.Warning($"game-data file {Path.GetFileName(path)} does not read ({cause.GetType().Name}); it is removed");
+        Recovered.Add(key);
+        File.Delete(path);
+        if (!RestoreSeed(key))
+        {
+            throw new GameDataFormatException($"game-data file {Path.GetFileName(path)} did not read and was removed; it is fetched again on the next start", cause);
+        }
+        path = PathOf(key);
+        _readFrom[key] = path;
+        return Decode(path);
+    }
+
+    private byte[] Read(string key, string path)
+    {
+        _readFrom[key] = path;
         try
         {
-            return GameDataCodec.DecodeGZip(File.ReadAllBytes(path), useEncrypt: true, _password);
+            return Decode(path);
         }
         catch (Exception ex) when (GameDataCodec.IsUnreadable(ex))
         {
-            Log.Warning($"game-data file {Path.GetFileName(path)} does not read ({ex.GetType().Name}); it is removed");
-            Recovered.Add(key);
-            File.Delete(path);
-            if (!RestoreSeed(key))
-            {
-                throw new GameDataFormatException($"game-data file {Path.GetFileName(path)} did not read and was removed; it is fetched again on the next start", ex);
-            }
-            return GameDataCodec.DecodeGZip(File.ReadAllBytes(PathOf(key)), useEncrypt: true, _password);
+            return Recover(key, ex);
         }
     }
+
+    private byte[] Decode(string path) => GameDataCodec.DecompressGzip(EasySerializer.Decipher(File.ReadAllBytes(path), _password));
 
     private bool RestoreSeed(string key)
     {

@@ -28,6 +28,39 @@ public static class GameDataCodec
         return ParseJson(DecompressGzip(plain));
     }
 
+    /// <summary>
+    /// The same layers down to the UTF-8 JSON text, checked to be one well-formed JSON value (so a
+    /// damaged file is told apart before any table is filled from it).
+    /// </summary>
+    public static byte[] DecodeGZipToUtf8(byte[] bytes, string password)
+    {
+        var json = DecompressGzip(EasySerializer.Decipher(bytes, password));
+        CheckJson(json);
+        return json;
+    }
+
+    /// <summary>Throws <see cref="GameDataFormatException"/> unless the bytes are one complete JSON value.</summary>
+    public static void CheckJson(ReadOnlySpan<byte> utf8)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(WithoutBom(utf8));
+            if (!reader.Read())
+            {
+                throw new GameDataFormatException("text is empty");
+            }
+            reader.Skip();
+            if (reader.Read())
+            {
+                throw new GameDataFormatException("text holds more than one JSON value");
+            }
+        }
+        catch (JsonException ex)
+        {
+            throw new GameDataFormatException($"text is not JSON ({ex.Message})", ex);
+        }
+    }
+
     /// <summary>The reverse of <see cref="DecodeGZip"/>: the seed and cache form of JSON text bytes.</summary>
     public static byte[] EncodeGZip(byte[] jsonBytes, string password) =>
         EasySerializer.AESEncrypt256(CompressGzip(jsonBytes), password);

@@ -41,7 +41,8 @@ public sealed partial class GameDataManager
                 Cache.SeedMissing();
                 var pack = Cache.ReadPack(TableKeys.Contains);
                 Datas = new DataContainers();
-                Datas.InitWithJSONPack(pack);
+                // A table file that turns out not to be JSON is swapped for its seed and read again.
+                Datas.InitWithUtf8Pack(pack, Cache.Recover);
             });
         }
         if (ok)
@@ -65,9 +66,9 @@ public sealed partial class GameDataManager
             ex => Log.Warning($"language update failed ({ex.GetType().Name}); going on with the cached texts"));
         Try("the texts", () =>
         {
-            var json = Cache.ReadKey(Updater.localizeName + name);
+            var key = Updater.localizeName + name;
             Datas.gameDataText.Clear();
-            Datas.FillTable(nameof(GameDataText), json);
+            Datas.InitWithUtf8Pack(new Dictionary<string, byte[]> { [nameof(GameDataText)] = Cache.ReadKey(key) }, (_, ex) => Cache.Recover(key, ex));
             TextHelper.CreateDict(Datas.gameDataText);
         });
     }
@@ -103,13 +104,13 @@ public sealed partial class GameDataManager
         try
         {
             var names = gameDataNames.ToArray();
-            var pack = new Dictionary<string, System.Text.Json.JsonElement>();
+            var pack = new Dictionary<string, byte[]>();
             foreach (var name in names)
             {
                 (Datas.TableOf(name) ?? throw new ArgumentException($"no table is called '{name}'")).Clear();
                 pack[name] = Cache.ReadKey(name);
             }
-            Datas.InitWithJSONPack(pack);
+            Datas.InitWithUtf8Pack(pack);
             return true;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -120,4 +121,13 @@ public sealed partial class GameDataManager
     }
 
     public bool ResettingFromGZipfile(string gameDataName) => ResettingFromGZipfiles([gameDataName]);
+
+    /// <summary>Empties the table and fills it from <paramref name="newDataJsonString"/>; errors are the caller's.</summary>
+    public void ResettingFromServerGameData(string gameDataName, string newDataJsonString)
+    {
+        (Datas.TableOf(gameDataName) ?? throw new ArgumentException($"no table is called '{gameDataName}'", nameof(gameDataName))).Clear();
+        Datas.FillTable(gameDataName, System.Text.Encoding.UTF8.GetBytes(newDataJsonString));
+    }
+
+    public static bool CheckYesNo(int value) => value == 1;
 }

@@ -22,16 +22,7 @@ public static class JSONParser
             case JsonValueKind.String:
                 return value.GetString()!;
             case JsonValueKind.Number:
-                var raw = value.GetRawText();
-                if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
-                {
-                    return float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
-                }
-                if (!long.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
-                {
-                    throw new FormatException($"number {raw} is outside the 64-bit range");
-                }
-                return raw;
+                return NumberTextForm(value.GetRawText());
             case JsonValueKind.True:
                 return "true";
             case JsonValueKind.False:
@@ -41,6 +32,18 @@ public static class JSONParser
             default:
                 return value.GetRawText();
         }
+    }
+
+    /// <summary>The text form of a JSON number as written.</summary>
+    public static string NumberTextForm(string raw)
+    {
+        if (raw.AsSpan().IndexOfAny('.', 'e', 'E') >= 0)
+        {
+            return float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
+        }
+        return long.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+            ? raw
+            : throw new FormatException($"number {raw} is outside the 64-bit range");
     }
 
     public static int ToInt(string text) =>
@@ -69,5 +72,12 @@ public static class JSONParser
     public static string ToText(JsonElement value) => TextForm(value);
 
     /// <summary>Fills <paramref name="record"/>'s fields from a JSON object; a null value leaves every field unset.</summary>
-    public static void Fill(object record, JsonElement json) => RecordLayout.Of(record.GetType()).Fill(record, json);
+    public static void Fill(object record, JsonElement json)
+    {
+        // The reader makes records through this constructor with no value at all: nothing to fill.
+        if (json.ValueKind != JsonValueKind.Undefined)
+        {
+            RecordLayout.Of(record.GetType()).Fill(record, json);
+        }
+    }
 }

@@ -1,6 +1,9 @@
+using System.Buffers;
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 
 namespace Tamo.Game.foundation.gamedata;
@@ -8,179 +11,261 @@ namespace Tamo.Game.foundation.gamedata;
 /// <summary>
 /// How one record class is read: its public fields in declaration order, each with the reading rule
 /// of its type. Built once per class, so the 41 tables share one reader instead of 41 hand-written
-/// constructors that could drift from the field lists.
+/// constructors that could drift from the field lists. Records are read straight from the UTF-8
+/// text, without an intermediate document, because the start-up reads every table.
 /// </summary>
 internal sealed class RecordLayout
 {
-    private enum Kind
-    {
-        Int,
-        Float,
-        Text,
-        IntList,
-        FloatList,
-        TextList,
-        Sub,
-        SubList,
-    }
+    private delegate void FieldRead(object record, ref Utf8JsonReader reader);
 
-    private sealed record FieldReader(string Name, Kind Kind, Action<object, object?> Set, Func<JsonElement, object>? MakeSub = null, Type? ListType = null);
+    private sealed record FieldReader(string Name, byte[] Utf8Name, FieldRead Read);
 
     private static readonly ConcurrentDictionary<Type, RecordLayout> Layouts = new();
+    private static readonly ConcurrentDictionary<Type, Func<IList>> ListFactories = new();
+    private static readonly MethodInfo[] ReadMethods = typeof(RecordLayout).GetMethods(BindingFlags.NonPublic | BindingFlags.Static);
     private readonly FieldReader[] _fields;
-    private readonly Type _type;
 
     private RecordLayout(Type type)
     {
-        _type = type;
+        Type = type;
+        var ctor = type.GetConstructor(Type.EmptyTypes) ?? type.GetConstructor([typeof(JsonElement)])
+            ?? throw new InvalidOperationException($"{type.Name} has no constructor the reader can use");
+        var args = ctor.GetParameters().Length == 0 ? Array.Empty<Expression>() : [Expression.Default(typeof(JsonElement))];
+        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor, args), typeof(object))).Compile();
         _fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .OrderBy(f => f.MetadataToken)
-            .Select(MakeReader)
+            .Select(f => new FieldReader(f.Name, Encoding.UTF8.GetBytes(f.Name), MakeReader(f)))
             .ToArray();
     }
 
+    public Type Type { get; }
+
+    /// <summary>A record with every field unset.</summary>
+    public Func<object> Create { get; }
+
     public static RecordLayout Of(Type type) => Layouts.GetOrAdd(type, static t => new RecordLayout(t));
 
-    /// <summary>A reader that builds a record of <paramref name="type"/> from its JSON constructor.</summary>
-    public static Func<JsonElement, object> Constructor(Type type)
-    {
-        var ctor = type.GetConstructor(new[] { typeof(JsonElement) })
-            ?? throw new InvalidOperationException($"{type.Name} has no constructor from a JSON value");
-        var json = Expression.Parameter(typeof(JsonElement));
-        return Expression.Lambda<Func<JsonElement, object>>(Expression.Convert(Expression.New(ctor, json), typeof(object)), json).Compile();
-    }
-
+    /// <summary>Fills from a parsed value; an absent (default) value leaves every field unset.</summary>
     public void Fill(object record, JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.Null)
+        if (json.ValueKind == JsonValueKind.Undefined)
         {
             return;
         }
-        if (json.ValueKind != JsonValueKind.Object)
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
         {
-            throw new GameDataFormatException($"{_type.Name}: expected an object, found {json.ValueKind}");
+            json.WriteTo(writer);
         }
-        foreach (var field in _fields)
+        var reader = new Utf8JsonReader(buffer.WrittenSpan);
+        reader.Read();
+        Fill(record, ref reader);
+    }
+
+    /// <summary>A new record read from the value at <paramref name="reader"/>.</summary>
+    public object Read(ref Utf8JsonReader reader)
+    {
+        var record = Create();
+        Fill(record, ref reader);
+        return record;
+    }
+
+    /// <summary>Fills from the value at the reader (an object, or null for all fields unset) and leaves the reader on its last token.</summary>
+    public void Fill(object record, ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Null)
         {
-            if (!json.TryGetProperty(field.Name, out var value))
+            return;
+        }
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new GameDataFormatException($"{Type.Name}: expected an object, found {reader.TokenType}");
+        }
+        Span<bool> seen = stackalloc bool[_fields.Length];
+        var next = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var index = Find(ref reader, next);
+            reader.Read();
+            if (index < 0)
             {
-                throw new GameDataFormatException($"{_type.Name}: key '{field.Name}' is missing");
+                reader.Skip();
+                continue;
             }
+            var field = _fields[index];
             try
             {
-                field.Set(record, Read(field, value));
+                field.Read(record, ref reader);
             }
-            catch (GameDataFormatException ex)
+            catch (Exception ex) when (ex is GameDataFormatException or FormatException or InvalidOperationException)
             {
-                throw new GameDataFormatException($"{_type.Name}.{field.Name}: {ex.Message}", ex);
+                throw new GameDataFormatException($"{Type.Name}.{field.Name}: {ex.Message}", ex);
             }
-            catch (FormatException ex)
+            seen[index] = true;
+            next = index + 1;
+        }
+        for (var i = 0; i < _fields.Length; i++)
+        {
+            if (!seen[i])
             {
-                throw new GameDataFormatException($"{_type.Name}.{field.Name}: {ex.Message}", ex);
+                throw new GameDataFormatException($"{Type.Name}: key '{_fields[i].Name}' is missing");
             }
         }
     }
 
-    private static object? Read(FieldReader field, JsonElement value)
+    // Keys mostly come in declaration order, so the expected field is tried first.
+    private int Find(ref Utf8JsonReader reader, int expected)
     {
-        switch (field.Kind)
+        if (expected < _fields.Length && reader.ValueTextEquals(_fields[expected].Utf8Name))
         {
-            case Kind.Sub:
-                return field.MakeSub!(value);
-            case Kind.Text:
-                return value.ValueKind == JsonValueKind.Null ? "" : JSONParser.ToText(value);
-            case Kind.Int:
-                return value.ValueKind == JsonValueKind.Null ? null : JSONParser.ToInt(JSONParser.TextForm(value));
-            case Kind.Float:
-                return value.ValueKind == JsonValueKind.Null ? null : JSONParser.ToFloat(JSONParser.TextForm(value));
+            return expected;
         }
-        if (value.ValueKind == JsonValueKind.Null)
+        for (var i = 0; i < _fields.Length; i++)
+        {
+            if (reader.ValueTextEquals(_fields[i].Utf8Name))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static FieldRead MakeReader(FieldInfo field)
+    {
+        var t = field.FieldType;
+        string method;
+        Type? element = null;
+        if (t == typeof(int?) || t == typeof(float?) || t == typeof(string))
+        {
+            method = t == typeof(string) ? nameof(ReadText) : t == typeof(int?) ? nameof(ReadIntField) : nameof(ReadFloatField);
+        }
+        else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            element = t.GetGenericArguments()[0];
+            method = element == typeof(int?) ? nameof(ReadIntList)
+                : element == typeof(float?) ? nameof(ReadFloatList)
+                : element == typeof(string) ? nameof(ReadTextList)
+                : nameof(ReadSubList);
+        }
+        else if (t.IsClass)
+        {
+            method = nameof(ReadSub);
+            element = t;
+        }
+        else
+        {
+            throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no reading rule for {t.Name}");
+        }
+        // record => ((T)record).field = ReadX(ref reader[, layout of the element])
+        var record = Expression.Parameter(typeof(object));
+        var reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType());
+        var read = ReadMethods.Single(m => m.Name == method);
+        var call = method is nameof(ReadSub) or nameof(ReadSubList)
+            ? Expression.Convert(Expression.Call(read, reader, Expression.Constant(new Lazy<RecordLayout>(() => Of(element!))), Expression.Constant(t)), t)
+            : (Expression)Expression.Call(read, reader);
+        var assign = Expression.Assign(Expression.Field(Expression.Convert(record, field.DeclaringType!), field), call);
+        return Expression.Lambda<FieldRead>(assign, record, reader).Compile();
+    }
+
+    private static int? ReadIntField(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Null ? null : ReadInt(ref reader);
+
+    private static float? ReadFloatField(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Null ? null : ReadFloat(ref reader);
+
+    private static string ReadText(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Null ? "" : TextForm(ref reader);
+
+    private static int ReadInt(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var v) ? v : JSONParser.ToInt(NumberText(ref reader));
+
+    // A number reads as the float its text form gives: with a point, the nearest float; without, its digits.
+    private static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (HasFraction(ref reader))
+            {
+                if (reader.TryGetSingle(out var f) && float.IsFinite(f))
+                {
+                    return f;
+                }
+            }
+            else if (reader.TryGetInt64(out var whole))
+            {
+                return whole;
+            }
+        }
+        return JSONParser.ToFloat(NumberText(ref reader));
+    }
+
+    private static string NumberText(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Null ? throw new GameDataFormatException("a number list may not hold null") : TextForm(ref reader);
+
+    private static List<int?>? ReadIntList(ref Utf8JsonReader reader) => ReadList(ref reader, static (ref Utf8JsonReader r) => (int?)ReadInt(ref r));
+
+    private static List<float?>? ReadFloatList(ref Utf8JsonReader reader) => ReadList(ref reader, static (ref Utf8JsonReader r) => (float?)ReadFloat(ref r));
+
+    private static List<string>? ReadTextList(ref Utf8JsonReader reader) => ReadList(ref reader, static (ref Utf8JsonReader r) => TextForm(ref r));
+
+    private static object ReadSub(ref Utf8JsonReader reader, Lazy<RecordLayout> layout, Type _) => layout.Value.Read(ref reader);
+
+    private static object? ReadSubList(ref Utf8JsonReader reader, Lazy<RecordLayout> layout, Type listType)
+    {
+        if (!StartList(ref reader))
         {
             return null;
         }
-        if (value.ValueKind != JsonValueKind.Array)
+        var list = ListFactories.GetOrAdd(listType, static t => Expression.Lambda<Func<IList>>(Expression.New(t)).Compile())();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            throw new GameDataFormatException($"expected a list, found {value.ValueKind}");
-        }
-        switch (field.Kind)
-        {
-            case Kind.IntList:
-                return ReadList(value, static e => (int?)JSONParser.ToInt(NumberText(e)));
-            case Kind.FloatList:
-                return ReadList(value, static e => (float?)JSONParser.ToFloat(NumberText(e)));
-            case Kind.TextList:
-                return ReadList(value, JSONParser.ToText);
-            default:
-                var list = (System.Collections.IList)Activator.CreateInstance(field.ListType!, value.GetArrayLength())!;
-                foreach (var element in value.EnumerateArray())
-                {
-                    list.Add(field.MakeSub!(element));
-                }
-                return list;
-        }
-    }
-
-    private static string NumberText(JsonElement element) =>
-        element.ValueKind == JsonValueKind.Null
-            ? throw new GameDataFormatException("a number list may not hold null")
-            : JSONParser.TextForm(element);
-
-    private static List<T> ReadList<T>(JsonElement array, Func<JsonElement, T> read)
-    {
-        var list = new List<T>(array.GetArrayLength());
-        foreach (var element in array.EnumerateArray())
-        {
-            list.Add(read(element));
+            list.Add(layout.Value.Read(ref reader));
         }
         return list;
     }
 
-    private static FieldReader MakeReader(FieldInfo field)
+    private delegate T ElementRead<T>(ref Utf8JsonReader reader);
+
+    private static List<T>? ReadList<T>(ref Utf8JsonReader reader, ElementRead<T> read)
     {
-        var t = field.FieldType;
-        var set = Setter(field);
-        if (t == typeof(int?))
+        if (!StartList(ref reader))
         {
-            return new FieldReader(field.Name, Kind.Int, set);
+            return null;
         }
-        if (t == typeof(float?))
+        var list = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            return new FieldReader(field.Name, Kind.Float, set);
+            list.Add(read(ref reader));
         }
-        if (t == typeof(string))
-        {
-            return new FieldReader(field.Name, Kind.Text, set);
-        }
-        if (t == typeof(List<int?>))
-        {
-            return new FieldReader(field.Name, Kind.IntList, set);
-        }
-        if (t == typeof(List<float?>))
-        {
-            return new FieldReader(field.Name, Kind.FloatList, set);
-        }
-        if (t == typeof(List<string>))
-        {
-            return new FieldReader(field.Name, Kind.TextList, set);
-        }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && t.GetGenericArguments()[0].IsClass)
-        {
-            return new FieldReader(field.Name, Kind.SubList, set, Constructor(t.GetGenericArguments()[0]), t);
-        }
-        if (t.IsClass)
-        {
-            return new FieldReader(field.Name, Kind.Sub, set, Constructor(t));
-        }
-        throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no reading rule for {t.Name}");
+        return list;
     }
 
-    private static Action<object, object?> Setter(FieldInfo field)
+    private static bool StartList(ref Utf8JsonReader reader) => reader.TokenType switch
     {
-        var target = Expression.Parameter(typeof(object));
-        var value = Expression.Parameter(typeof(object));
-        var assign = Expression.Assign(
-            Expression.Field(Expression.Convert(target, field.DeclaringType!), field),
-            Expression.Convert(value, field.FieldType));
-        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+        JsonTokenType.Null => false,
+        JsonTokenType.StartArray => true,
+        _ => throw new GameDataFormatException($"expected a list, found {reader.TokenType}"),
+    };
+
+    private static bool HasFraction(ref Utf8JsonReader reader) => reader.ValueSpan.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0;
+
+    /// <summary>The text form of the value at the reader (see <see cref="JSONParser.TextForm"/>).</summary>
+    private static string TextForm(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                return reader.GetString()!;
+            case JsonTokenType.Number:
+                return JSONParser.NumberTextForm(Encoding.UTF8.GetString(reader.ValueSpan));
+            case JsonTokenType.True:
+                return "true";
+            case JsonTokenType.False:
+                return "false";
+            case JsonTokenType.Null:
+                return "null";
+            default:
+                using (var document = JsonDocument.ParseValue(ref reader))
+                {
+                    return document.RootElement.GetRawText();
+                }
+        }
     }
 }

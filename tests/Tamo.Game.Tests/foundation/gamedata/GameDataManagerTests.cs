@@ -74,15 +74,24 @@ public sealed class GameDataManagerTests
         Assert.Equal(14, m.GetLanguage());
     }
 
-    [Fact]
-    public void ADamagedCachedFileIsReportedRemovedAndRestoredFromItsSeed()
+    [Theory]
+    [InlineData("GameDataItem", "cipher")]
+    [InlineData("GameDataItem", "gzip")]
+    [InlineData("GameDataItem", "json")]
+    [InlineData("GameDataTextEnglish", "json")]
+    public void ADamagedCachedFileIsReportedRemovedAndRestoredFromItsSeed(string key, string damage)
     {
         using var fx = new GameDataFixture();
         Assert.Null(fx.RunInit());
         fx.Host.Dispose();
 
-        var item = Path.Combine(fx.CacheFolder, "GameDataItem.dat");
-        File.WriteAllBytes(item, new byte[48]);
+        var password = GameDataFixture.Password;
+        File.WriteAllBytes(Path.Combine(fx.CacheFolder, key + ".dat"), damage switch
+        {
+            "cipher" => new byte[48],
+            "gzip" => Tamo.Game.foundation.EasySerializer.AESEncrypt256("[not gzip]"u8.ToArray(), password),
+            _ => GameDataCodec.EncodeGZip("[{\"id\": 1, \"oops"u8.ToArray(), password),
+        });
         using var again = new Tamo.Engine.Hosting.HeadlessHost(new Tamo.Engine.EngineOptions { FailOnHandlerException = true, DataDirectory = fx.Data, ContentDirectory = fx.Content });
         again.Engine.Scenes.Register("Test", _ => { });
         again.Engine.Scenes.LoadNow("Test");
@@ -91,8 +100,9 @@ public sealed class GameDataManagerTests
         Assert.True(again.RunUntil(() => reported != "not finished", 100));
 
         Assert.Null(reported);
-        Assert.Equal(["GameDataItem"], GameDataManager.Instance.Cache.Recovered);
+        Assert.Equal([key], GameDataManager.Instance.Cache.Recovered);
         Assert.Single(GameDataManager.GetData().gameDataItem);
+        Assert.Equal("Clear", TextHelper.Get("맑음"));
     }
 
     [Fact]
@@ -136,6 +146,21 @@ public sealed class GameDataManagerTests
         var error = fx.RunInit();
         Assert.Contains("language table has no row 1", error);
         Assert.False(fx.Manager.isLoaded);
+    }
+
+    [Fact]
+    public void TablesReloadFromTheCacheOrFromGivenText()
+    {
+        using var fx = new GameDataFixture();
+        Assert.Null(fx.RunInit());
+        var m = fx.Manager;
+        m.Datas.gameDataItem.Clear();
+        Assert.True(m.ResettingFromGZipfile("GameDataItem"));
+        Assert.Single(m.Datas.gameDataItem);
+        Assert.False(m.ResettingFromGZipfiles(["GameDataItem", "NoSuchTable"]));
+        m.ResettingFromServerGameData("GameDataCloth", """[{"id": 4, "name": "c", "statId": null}, {"id": 5, "name": "d", "statId": 2}]""");
+        Assert.Equal([4, 5], m.Datas.gameDataCloth.Keys);
+        Assert.Throws<GameDataFormatException>(() => m.ResettingFromServerGameData("GameDataCloth", "[{}]"));
     }
 
     [Fact]
