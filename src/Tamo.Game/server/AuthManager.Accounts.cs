@@ -1,3 +1,4 @@
+using Tamo.Engine.Diagnostics;
 using Tamo.Game.foundation;
 
 namespace Tamo.Game.server;
@@ -67,7 +68,7 @@ public sealed partial class AuthManager
         }
         catch (Exception ex)
         {
-            Tamo.Engine.Diagnostics.Log.Warning($"sign-in of a {kind} account failed ({ex.GetType().Name})");
+            Log.Warning($"sign-in of a {kind} account failed ({ex.GetType().Name})");
             return false;
         }
     }

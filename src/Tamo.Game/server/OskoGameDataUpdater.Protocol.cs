@@ -1,4 +1,5 @@
 using System.Collections;
+using Tamo.Engine.Diagnostics;
 
 namespace Tamo.Game.server;
 
@@ -43,13 +44,13 @@ public sealed partial class OskoGameDataUpdater
         }
         if (answer.Status != 200)
         {
-            Tamo.Engine.Diagnostics.Log.Warning($"data file list not read: status {answer.Status}");
+            Log.Warning($"data file list not read: status {answer.Status}");
             yield break;
         }
         serverJsonFileList = DataFileList.Parse(answer.BodyText());
         if (serverJsonFileList is null)
         {
-            Tamo.Engine.Diagnostics.Log.Warning("data file list not read: the answer is not a file list");
+            Log.Warning("data file list not read: the answer is not a file list");
         }
     }
 

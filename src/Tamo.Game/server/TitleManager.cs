@@ -2,6 +2,7 @@ using System.Collections;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
+using Tamo.Engine.Routines;
 using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
@@ -80,12 +81,12 @@ public sealed partial class TitleManager : Component
             StartRoutine(Fade(0f, 0.4f));
             var retry = false;
             ShowFailure(TitleState.DataFailed, DataFailure, () => retry = true);
-            yield return new Tamo.Engine.Routines.WaitUntil(() => retry);
+            yield return new WaitUntil(() => retry);
             SetStatus(Connecting);
         }
 
         var auth = AuthManager.Instance.InitAsync();
-        yield return new Tamo.Engine.Routines.WaitUntil(() => auth.IsCompleted);
+        yield return new WaitUntil(() => auth.IsCompleted);
 
         GameServerWiring.Apply(RestAPI.Instance);
         RestAPI.Instance.Init(null, GameDataManager.GetData().gameDataSystem[1].restapi?.secret ?? 0);
