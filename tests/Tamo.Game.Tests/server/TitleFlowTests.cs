@@ -160,4 +160,29 @@ public sealed class TitleFlowTests
     [InlineData(0.00001f, -80f)]
     public void MusicVolumeBecomesDecibelsAndSilenceIsFinite(float volume, float decibels) =>
         Assert.Equal(decibels, AudioMixer.VolumeToDecibels(volume), 3);
+
+    private sealed class PendingPlayerRoutes : IPlayerRecordRoutes
+    {
+        public readonly TaskCompletionSource<PlayerLoadResult> load = new();
+
+        public Task<PlayerLoadResult> PlayerLoadAsync() => load.Task;
+
+        public Task<ErrorCode> PlayerSaveAsync(ModelUserPlayer player) => Task.FromResult(ErrorCode.None);
+    }
+
+    [Fact]
+    public void WhileTheRecordLoadsTheTitleSaysLoadingAndWaits()
+    {
+        using var game = new TitleFixture();
+        var routes = new PendingPlayerRoutes();
+        game.Start(() => UserDataManager.Instance.Routes = routes);
+        game.RunUntil(TitleState.Choosing);
+        game.Button("DeviceButton").OnClick.Invoke();
+        game.Host.RunFrames(20);
+        Assert.Equal((TitleState.Loading, TitleManager.Loading), (game.Title.state, game.Title.messageText.Text));
+        Assert.False(game.InWorld);
+
+        routes.load.SetResult(new PlayerLoadResult(ErrorCode.None, new ModelUserPlayer()));
+        game.RunUntilWorld();
+    }
 }
