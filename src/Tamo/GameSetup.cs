@@ -9,8 +9,8 @@ public static class GameSetup
 
     public static void Start(GameEngine engine)
     {
-        // Until the title flow exists the first scene is empty.
-        engine.Scenes.Register(FirstScene, _ => { });
+        // Until the title flow exists the first scene is a placeholder that shows every drawing layer.
+        engine.Scenes.Register(FirstScene, DemoScene.Build);
         engine.Scenes.LoadNow(FirstScene);
     }
 }

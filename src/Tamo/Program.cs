@@ -2,6 +2,7 @@ using System.Globalization;
 using Tamo.Engine;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Hosting;
+using Tamo.Engine.Raylib;
 
 namespace Tamo;
 
@@ -51,9 +52,20 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
-        // The windowed host is not built yet; the game runs headless meanwhile.
-        Log.Warning("no window host yet; running headless");
-        return RunHeadless(options);
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            Console.Error.WriteLine("--screenshot needs --frames N (the frame to save)");
+            return 2;
+        }
+        using var engine = new GameEngine(EngineOptionsFor(options, failFast: false));
+        GameSetup.Start(engine);
+        var host = new RaylibHost(engine, new WindowOptions
+        {
+            Title = "Tamo",
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        return host.Run();
     }
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options, bool failFast) => new()

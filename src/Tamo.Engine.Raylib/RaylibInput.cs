@@ -1,0 +1,66 @@
+using System.Text;
+using Raylib_cs;
+using Tamo.Engine.Input;
+using Tamo.Engine.Timing;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamo.Engine.Raylib;
+
+/// <summary>Reads the window's keyboard, mouse and first gamepad into one snapshot per frame.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Input.MouseButton[] AllMouse = Enum.GetValues<Input.MouseButton>();
+    private static readonly Input.GamepadButton[] AllPad = Enum.GetValues<Input.GamepadButton>();
+
+    private InputState _previous = new();
+
+    public InputSnapshot Poll(FrameClock clock)
+    {
+        var state = new InputState();
+        foreach (var key in AllKeys)
+        {
+            if (RL.IsKeyDown((KeyboardKey)(int)key))
+            {
+                state.Keys.Add(key);
+            }
+        }
+        foreach (var button in AllMouse)
+        {
+            if (RL.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button))
+            {
+                state.Mouse.Add(button);
+            }
+        }
+        state.MousePosition = RL.GetMousePosition();
+        state.MouseWheel = RL.GetMouseWheelMove();
+        if (RL.IsGamepadAvailable(0))
+        {
+            state.GamepadConnected = true;
+            foreach (var button in AllPad)
+            {
+                if (RL.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)(int)button))
+                {
+                    state.Pad.Add(button);
+                }
+            }
+            // The window's sticks report y down; the game's y is up.
+            state.LeftStick = new(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            state.RightStick = new(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX), -RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            state.LeftTrigger = (RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
+            state.RightTrigger = (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
+        }
+        var typed = new StringBuilder();
+        for (var codepoint = RL.GetCharPressed(); codepoint > 0; codepoint = RL.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                typed.Append(new Rune(codepoint).ToString());
+            }
+        }
+        state.Text = typed.ToString();
+        var snapshot = state.ToSnapshot(_previous);
+        _previous = state;
+        return snapshot;
+    }
+}

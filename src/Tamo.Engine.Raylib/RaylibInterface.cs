@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+using Tamo.Engine.Diagnostics;
+using Tamo.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Tamo.Engine.Raylib;
+
+/// <summary>Draws the interface's draw list in screen space over the 3D view.</summary>
+internal sealed class RaylibInterface : IDisposable
+{
+    private readonly RaylibFonts _fonts;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public RaylibInterface(RaylibFonts fonts) => _fonts = fonts;
+
+    public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height)
+    {
+        var full = new ScreenRect(0f, 0f, width, height);
+        ScreenRect? scissor = null;
+        foreach (var command in commands)
+        {
+            var clip = command.Clip;
+            if (clip.Width <= 0f || clip.Height <= 0f)
+            {
+                continue;
+            }
+            var wanted = clip.X <= 0f && clip.Y <= 0f && clip.Right >= full.Right && clip.Bottom >= full.Bottom ? (ScreenRect?)null : clip;
+            if (wanted != scissor)
+            {
+                if (scissor is not null)
+                {
+                    RL.EndScissorMode();
+                }
+                if (wanted is { } cut)
+                {
+                    RL.BeginScissorMode((int)cut.X, (int)cut.Y, (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
+                }
+                scissor = wanted;
+            }
+            DrawOne(command);
+        }
+        if (scissor is not null)
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    private void DrawOne(UIDrawCommand command)
+    {
+        var color = RaylibScene.ToRaylib(command.Color);
+        var rect = new Rectangle(command.Rect.X, command.Rect.Y, command.Rect.Width, command.Rect.Height);
+        switch (command.Kind)
+        {
+            case UIDrawKind.Rect:
+                RL.DrawRectangleRec(rect, color);
+                break;
+            case UIDrawKind.Texture:
+                if (Texture(command.Texture!) is { } texture)
+                {
+                    RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color);
+                }
+                else
+                {
+                    RL.DrawRectangleRec(rect, color);
+                }
+                break;
+            case UIDrawKind.Text:
+                _fonts.Draw(command.Text!, new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y)), command.PixelSize, color, command.Font);
+                break;
+        }
+    }
+
+    private Texture2D? Texture(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+        Texture2D? loaded = null;
+        if (File.Exists(path))
+        {
+            var texture = RL.LoadTexture(path);
+            if (texture.Id != 0)
+            {
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+                loaded = texture;
+            }
+        }
+        if (loaded is null)
+        {
+            Log.Warning($"interface picture '{path}' could not be loaded; drawing its colour instead");
+        }
+        _textures[path] = loaded;
+        return loaded;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture is { } t)
+            {
+                RL.UnloadTexture(t);
+            }
+        }
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Tamo.Engine.Timing;
+
+namespace Tamo.Engine.Input;
+
+/// <summary>
+/// Input played from code (tests, demos): hold and release controls, or tap one for a single frame.
+/// Each poll turns the current state into a snapshot against the state of the previous poll.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private InputState _previous = new();
+    private readonly HashSet<Key> _tapKeys = new();
+    private readonly HashSet<MouseButton> _tapMouse = new();
+    private readonly HashSet<GamepadButton> _tapPad = new();
+
+    public InputState State { get; } = new();
+
+    public ScriptedInput Hold(Key key)
+    {
+        State.Keys.Add(key);
+        return this;
+    }
+
+    public ScriptedInput Release(Key key)
+    {
+        State.Keys.Remove(key);
+        return this;
+    }
+
+    /// <summary>Holds the key for the next frame only.</summary>
+    public ScriptedInput Tap(Key key)
+    {
+        _tapKeys.Add(key);
+        return this;
+    }
+
+    public ScriptedInput Tap(GamepadButton button)
+    {
+        _tapPad.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Hold(MouseButton button)
+    {
+        State.Mouse.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Release(MouseButton button)
+    {
+        State.Mouse.Remove(button);
+        return this;
+    }
+
+    public ScriptedInput MoveMouse(Vector2 position)
+    {
+        State.MousePosition = position;
+        return this;
+    }
+
+    /// <summary>Moves the pointer there and presses the button for the next frame.</summary>
+    public ScriptedInput Click(Vector2 position, MouseButton button = MouseButton.Left)
+    {
+        State.MousePosition = position;
+        _tapMouse.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Type(string text)
+    {
+        State.Text += text;
+        return this;
+    }
+
+    public InputSnapshot Poll(FrameClock clock)
+    {
+        var now = State.Copy();
+        now.Keys.UnionWith(_tapKeys);
+        now.Mouse.UnionWith(_tapMouse);
+        now.Pad.UnionWith(_tapPad);
+        _tapKeys.Clear();
+        _tapMouse.Clear();
+        _tapPad.Clear();
+        var snapshot = now.ToSnapshot(_previous);
+        _previous = now;
+        State.Text = string.Empty;
+        State.MouseWheel = 0f;
+        return snapshot;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tamo.Engine.Objects;
+
+namespace Tamo.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera at its object's position. It looks at <see cref="Target"/> when one is set,
+/// else along the object's forward axis. The first active camera draws the scene.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public Vector3? Target { get; set; }
+
+    /// <summary>The sky colour behind everything.</summary>
+    public Color Background { get; set; } = Color.FromHex("#87B5E0");
+
+    public Vector3 LookPoint => Target ?? (Owner.Position + Owner.Forward);
+
+    public Vector3 UpVector => Owner.Up;
+
+    /// <summary>The active camera of the loaded scenes, or none.</summary>
+    public static Camera? Main => GameEngine.Current.Scenes.FindFirst<Camera>();
+}

@@ -1,0 +1,10 @@
+namespace Tamo.Engine.UI;
+
+public enum SelectableLook
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Selected = 3,
+    Disabled = 4,
+}

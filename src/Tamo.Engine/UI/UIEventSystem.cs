@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tamo.Engine.Input;
+
+namespace Tamo.Engine.UI;
+
+/// <summary>
+/// Pointer and navigation events of the interface: the pointer goes to the topmost graphic under it;
+/// keyboard and gamepad move the selection between selectables and Submit presses the selected one.
+/// </summary>
+public sealed class UIEventSystem
+{
+    private UISelectable? _selected;
+
+    /// <summary>What navigation starts from when nothing is selected.</summary>
+    public UISelectable? FirstSelected { get; set; }
+
+    public UISelectable? Selected => _selected is { IsAlive: true } ? _selected : null;
+
+    public UISelectable? Hovered { get; private set; }
+
+    public UISelectable? Pressed { get; private set; }
+
+    /// <summary>The topmost graphic under the pointer as of the latest frame (it may belong to no selectable).</summary>
+    public UIGraphic? PointerTarget { get; private set; }
+
+    /// <summary>Gamepad stick deflection that counts as one navigation step.</summary>
+    public float StickThreshold { get; set; } = 0.5f;
+
+    private Vector2 _previousStick;
+
+    public void SetSelected(UISelectable? selectable) => _selected = selectable;
+
+    internal void Process(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits, IReadOnlyList<UISelectable> navigable)
+    {
+        ProcessPointer(input, hits);
+        ProcessNavigation(input, navigable);
+        UpdateLooks(navigable);
+    }
+
+    private void ProcessPointer(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits)
+    {
+        PointerTarget = null;
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Clip.Contains(input.MousePosition) && hits[i].Graphic.Rect.Screen.Contains(input.MousePosition))
+            {
+                PointerTarget = hits[i].Graphic;
+                break;
+            }
+        }
+        Hovered = PointerTarget?.Owner.GetComponentInParent<UISelectable>();
+        if (input.WasPressed(MouseButton.Left))
+        {
+            Pressed = Hovered is { IsUsable: true } ? Hovered : null;
+            if (Pressed is not null)
+            {
+                _selected = Pressed;
+            }
+        }
+        if (input.WasReleased(MouseButton.Left))
+        {
+            var pressed = Pressed;
+            Pressed = null;
+            if (pressed is not null && pressed == Hovered && pressed.IsUsable)
+            {
+                pressed.OnSubmit();
+            }
+        }
+    }
+
+    private void ProcessNavigation(InputSnapshot input, IReadOnlyList<UISelectable> navigable)
+    {
+        var direction = NavigationDirection(input);
+        var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.Action2);
+        if (direction == Vector2.Zero && !submit)
+        {
+            return;
+        }
+        var current = Selected;
+        if (current is null || !navigable.Contains(current))
+        {
+            // The first key press only puts the selection somewhere sensible; a selection that is no
+            // longer shown (its popup closed) is never submitted.
+            _selected = FirstSelected is { IsUsable: true } first && navigable.Contains(first)
+                ? first
+                : navigable.FirstOrDefault(s => s.IsUsable && s.Navigable);
+            return;
+        }
+        if (direction != Vector2.Zero)
+        {
+            var next = FindNeighbour(current, direction, navigable);
+            if (next is not null)
+            {
+                _selected = next;
+            }
+        }
+        else if (current.IsUsable)
+        {
+            current.OnSubmit();
+        }
+    }
+
+    private Vector2 NavigationDirection(InputSnapshot input)
+    {
+        var stick = input.LeftStick;
+        var stickStep = Vector2.Zero;
+        if (stick.Length() >= StickThreshold && _previousStick.Length() < StickThreshold)
+        {
+            stickStep = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
+        }
+        _previousStick = stick;
+        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(GamepadButton.DPadUp))
+        {
+            return new Vector2(0f, -1f);
+        }
+        if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(GamepadButton.DPadDown))
+        {
+            return new Vector2(0f, 1f);
+        }
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(GamepadButton.DPadLeft))
+        {
+            return new Vector2(-1f, 0f);
+        }
+        if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(GamepadButton.DPadRight))
+        {
+            return new Vector2(1f, 0f);
+        }
+        return stickStep;
+    }
+
+    /// <summary>The nearest usable selectable whose centre lies towards <paramref name="direction"/> (screen, y down).</summary>
+    internal static UISelectable? FindNeighbour(UISelectable from, Vector2 direction, IReadOnlyList<UISelectable> candidates)
+    {
+        var origin = from.Rect?.Screen.Center ?? Vector2.Zero;
+        UISelectable? best = null;
+        var bestScore = float.PositiveInfinity;
+        foreach (var candidate in candidates)
+        {
+            if (candidate == from || !candidate.IsUsable || !candidate.Navigable || candidate.Rect is null)
+            {
+                continue;
+            }
+            var offset = candidate.Rect.Screen.Center - origin;
+            var along = Vector2.Dot(offset, direction);
+            if (along <= 0.5f)
+            {
+                continue;
+            }
+            // Straight ahead beats off to the side at the same distance.
+            var score = offset.LengthSquared() / (along / offset.Length());
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    private void UpdateLooks(IReadOnlyList<UISelectable> all)
+    {
+        foreach (var selectable in all)
+        {
+            selectable.Look = !selectable.IsUsable ? SelectableLook.Disabled
+                : selectable == Pressed && selectable == Hovered ? SelectableLook.Pressed
+                : selectable == Hovered ? SelectableLook.Highlighted
+                : selectable == Selected ? SelectableLook.Selected
+                : SelectableLook.Normal;
+        }
+    }
+}

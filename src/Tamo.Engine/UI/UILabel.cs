@@ -1,0 +1,62 @@
+using Tamo.Engine.Objects;
+using Tamo.Engine.Rendering;
+
+namespace Tamo.Engine.UI;
+
+/// <summary>
+/// Text in its rectangle. "\n" breaks a line; with <see cref="RichText"/> a "&lt;size=N&gt;…&lt;/size&gt;" tag
+/// sets the size of the text inside it; with <see cref="Wrap"/> long lines break at spaces (or
+/// between Hangul syllables) to fit the width.
+/// </summary>
+public sealed class UILabel : UIGraphic
+{
+    public UILabel() => RaycastTarget = false;
+
+    public string Text { get; set; } = string.Empty;
+
+    /// <summary>Size in reference units.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    /// <summary>A TrueType file, by path or by file name in the font folders; none uses the default interface font.</summary>
+    public string? Font { get; set; }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Line height as a multiple of the line's largest size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    // The latest layout and what it was made from; text that does not change is not measured again.
+    private (string Text, float Size, string? Font, TextAlignment Alignment, bool Wrap, bool Rich, float Spacing, ScreenRect Rect, float Scale, ITextMeasurer Measurer)? _layoutKey;
+    private List<TextRun> _layout = new();
+
+    internal IReadOnlyList<TextRun> LayoutFor(ScreenRect rect, float scale, ITextMeasurer measurer)
+    {
+        var key = (Text, FontSize, Font, Alignment, Wrap, RichText, LineSpacing, rect, scale, measurer);
+        if (_layoutKey != key)
+        {
+            _layout = TextLayout.Layout(UI.RichText.Parse(Text, FontSize, RichText), rect, scale, Alignment, Wrap, LineSpacing, measurer, Font);
+            _layoutKey = key;
+        }
+        return _layout;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _layoutKey = null;
+        _layout = new List<TextRun>();
+    }
+
+    public static UILabel Create(string name, SceneObject parent, string text, float fontSize = 28f, Color? color = null)
+    {
+        var rect = UIRect.Create(name, parent);
+        var label = rect.Owner.AddComponent<UILabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? Color.White;
+        return label;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Rendering;
+
+namespace Tamo.Engine.UI;
+
+/// <summary>
+/// The interface of one engine. In the interface phase of every frame it lays out the canvases for
+/// the window size, sends pointer and navigation events, and builds the draw list that the window
+/// host draws over the 3D view. It is installed the first time a canvas or selectable is enabled.
+/// </summary>
+public sealed class UIRuntime
+{
+    private static readonly ConditionalWeakTable<GameEngine, UIRuntime> PerEngine = new();
+
+    private readonly GameEngine _engine;
+    private readonly List<Hit> _hits = new();
+    private readonly List<UISelectable> _selectables = new();
+    private readonly List<UIDrawCommand> _draw = new();
+
+    // The pass order is the draw order: canvases by sort order, then each tree parent first.
+    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
+
+    internal readonly record struct Hit(UIGraphic Graphic, ScreenRect Clip);
+
+    private UIRuntime(GameEngine engine)
+    {
+        _engine = engine;
+        UIElementKit.Of(engine);
+        engine.AddSystem(FramePhase.Interface, _ => RunFrame());
+    }
+
+    public static UIRuntime Current => Of(GameEngine.Current);
+
+    public static UIRuntime Of(GameEngine engine) => PerEngine.GetValue(engine, static e => new UIRuntime(e));
+
+    public UIEventSystem EventSystem { get; } = new();
+
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>What to draw this frame, back to front.</summary>
+    public IReadOnlyList<UIDrawCommand> DrawList => _draw;
+
+    private void RunFrame()
+    {
+        Collect();
+        EventSystem.Process(_engine.Input, _hits, _selectables);
+        BuildDrawList();
+    }
+
+    private void Collect()
+    {
+        _hits.Clear();
+        _selectables.Clear();
+        _graphics.Clear();
+        var display = Display.Of(_engine);
+        var canvases = _engine.Scenes.FindAll<UICanvas>()
+            .Where(c => c.IsActiveAndEnabled)
+            .Select((canvas, index) => (canvas, index))
+            .OrderBy(p => p.canvas.SortOrder).ThenBy(p => p.index)
+            .Select(p => p.canvas);
+        foreach (var canvas in canvases)
+        {
+            canvas.Scale = canvas.ScaleFor(display.Width, display.Height);
+            var screen = canvas.ScreenRectFor(display);
+            Visit(canvas.Owner, screen, screen, 1f, canvas.Scale, isCanvas: true);
+        }
+    }
+
+    private void Visit(SceneObject node, ScreenRect parentRect, ScreenRect clip, float alpha, float scale, bool isCanvas = false)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+        var element = node.GetComponent<UIElement>();
+        if (element is not null)
+        {
+            if (element.Visibility == ElementVisibility.Hidden || !element.Enabled)
+            {
+                return;
+            }
+            alpha *= element.Opacity;
+        }
+        var rectComponent = node.GetComponent<UIRect>();
+        var rect = parentRect;
+        if (rectComponent is not null)
+        {
+            rect = isCanvas ? parentRect : rectComponent.Resolve(parentRect, scale);
+            rectComponent.Screen = rect;
+        }
+        foreach (var component in node.Components)
+        {
+            if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
+            {
+                _graphics.Add((graphic, clip, alpha, scale));
+                if (graphic.RaycastTarget && alpha > 0f)
+                {
+                    _hits.Add(new Hit(graphic, clip));
+                }
+            }
+            else if (component is UISelectable { IsActiveAndEnabled: true } selectable && rectComponent is not null)
+            {
+                _selectables.Add(selectable);
+            }
+        }
+        var childClip = rectComponent is { ClipChildren: true } ? clip.Intersect(rect) : clip;
+        foreach (var child in node.Children)
+        {
+            Visit(child, rect, childClip, alpha, scale);
+        }
+    }
+
+    private void BuildDrawList()
+    {
+        _draw.Clear();
+        foreach (var (graphic, clip, alpha, scale) in _graphics)
+        {
+            var rect = graphic.Rect.Screen;
+            var color = graphic.Color;
+            var selectable = graphic.Owner.GetComponentInParent<UISelectable>();
+            if (selectable is not null && selectable.Graphic == graphic)
+            {
+                color *= selectable.LookTint;
+            }
+            color = color.WithAlpha(color.A * alpha);
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+            switch (graphic)
+            {
+                case UIImage image:
+                    _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
+                    break;
+                case UILabel label:
+                    foreach (var run in label.LayoutFor(rect, scale, TextMeasurer))
+                    {
+                        _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
+                            Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
+                    }
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tamo.Engine.Diagnostics;
+
+namespace Tamo.Game.server;
+
+/// <summary>
+/// Floats as plain JSON numbers. JSON has no NaN or infinity; one such value (a broken timer or
+/// position) is written as 0 and logged, so it cannot fail a whole save.
+/// </summary>
+public sealed class JsonFiniteFloatConverter : JsonConverter<float>
+{
+    public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.Number)
+        {
+            throw new JsonException("Unexpected token type: " + reader.TokenType);
+        }
+        return reader.GetSingle();
+    }
+
+    public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) =>
+        WriteFinite(writer, value);
+
+    public static void WriteFinite(Utf8JsonWriter writer, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"a non-finite number ({value}) was written as 0");
+            value = 0f;
+        }
+        writer.WriteNumberValue(value);
+    }
+
+    public static void WriteFinite(Utf8JsonWriter writer, string propertyName, float value)
+    {
+        writer.WritePropertyName(propertyName);
+        WriteFinite(writer, value);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tamo.Game.server;
+
+public class RequestMamaEnhance
+{
+    public int enhanceId;
+}
+
+public class RequestMamaSkillUnlock
+{
+    public int skillId;
+}

@@ -1,0 +1,7 @@
+namespace Tamo.Game.server.model;
+
+/// <summary>Part of the saved-state vocabulary; nothing in the client makes or reads one.</summary>
+public class UserDataCurrency
+{
+    public int branch;
+}

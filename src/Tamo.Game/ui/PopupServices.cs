@@ -1,0 +1,30 @@
+using Tamo.Engine;
+using Tamo.Engine.Input;
+
+namespace Tamo.Game.ui;
+
+/// <summary>
+/// Where popups find the services of other subsystems: the world's popup stack, the frame-rate
+/// setting and the input action set. Each is looked up when needed, so a scene without a world
+/// simply has none.
+/// </summary>
+public static class PopupServices
+{
+    /// <summary>Frame-rate cap used when no quality settings are loaded.</summary>
+    public const int FallbackFrameRate = 60;
+
+    /// <summary>Builds a popup's own action set; the game's full input binding replaces this default.</summary>
+    public static Func<InputActionSet> CreateInputBinding { get; set; } = CreateDefaultBinding;
+
+    public static IPopupWorld? World => GameEngine.Current.Scenes.FindFirst<IPopupWorld>();
+
+    public static int TargetFrameRate => GameEngine.Current.Scenes.FindFirst<ITargetFrameRate>()?.GetTargetFrameRate() ?? FallbackFrameRate;
+
+    public static InputActionSet CreateDefaultBinding()
+    {
+        var set = new InputActionSet();
+        set.CreateAction("Submit").Bind(Key.Enter).Bind(GamepadButton.Action2);
+        set.CreateAction("Cancel").Bind(Key.Q).Bind(Key.Escape).Bind(GamepadButton.Action1);
+        return set;
+    }
+}
