@@ -15,7 +15,7 @@ public sealed class RandomItemSelecter
         }
     }
 
-    public int GetItem() => ShuffeUtility.Choice(tables, useEngineRandom: true);
+    public int GetItem() => ShuffeUtility.Choice(tables, useEngineRandom: true, nameof(tables));
 
     /// <summary><paramref name="size"/> distinct ids; each draw removes every copy of its id, so the pool is used up.</summary>
     public int[] GetItem(int size)

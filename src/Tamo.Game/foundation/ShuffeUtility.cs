@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tamo.Engine;
 
 namespace Tamo.Game.foundation;
@@ -19,19 +20,21 @@ public static class ShuffeUtility
 
     public static float Range(float s, float e) => s + ((e - s) * Shared.Value.NextSingle());
 
-    /// <summary>An element at a uniform index; an empty list is a data error and throws, naming the list's element type.</summary>
-    public static T Choice<T>(IReadOnlyList<T> list, bool useEngineRandom = false)
+    /// <summary>An element at a uniform index; an empty list is a data error and throws, naming the list as the caller wrote it.</summary>
+    public static T Choice<T>(IReadOnlyList<T> list, bool useEngineRandom = false, [CallerArgumentExpression(nameof(list))] string listName = "")
     {
         if (list.Count == 0)
         {
-            throw new InvalidOperationException($"cannot choose from an empty list of {typeof(T).Name}");
+            throw new InvalidOperationException($"cannot choose from the empty list '{listName}' ({typeof(T).Name})");
         }
         return list[Source(useEngineRandom).Next(list.Count)];
     }
 
-    public static T Choice<T>(List<T> list, bool useEngineRandom = false) => Choice((IReadOnlyList<T>)list, useEngineRandom);
+    public static T Choice<T>(List<T> list, bool useEngineRandom = false, [CallerArgumentExpression(nameof(list))] string listName = "") =>
+        Choice((IReadOnlyList<T>)list, useEngineRandom, listName);
 
-    public static T Choice<T>(T[] array, bool useEngineRandom = false) => Choice((IReadOnlyList<T>)array, useEngineRandom);
+    public static T Choice<T>(T[] array, bool useEngineRandom = false, [CallerArgumentExpression(nameof(array))] string listName = "") =>
+        Choice((IReadOnlyList<T>)array, useEngineRandom, listName);
 
     public static T? First<T>(IReadOnlyList<T> list) => list.Count > 0 ? list[0] : default;
 

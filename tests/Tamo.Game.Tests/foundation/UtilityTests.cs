@@ -55,8 +55,9 @@ public sealed class UtilityTests
         Assert.Equal(Enumerable.Range(0, 100), ShuffeUtility.Shuffle(list).Order());
         Assert.Equal(0, ShuffeUtility.First(new List<int>()));
         Assert.Null(ShuffeUtility.Last(new List<string>()));
-        var ex = Assert.Throws<InvalidOperationException>(() => ShuffeUtility.Choice(new List<Vector3>()));
-        Assert.Contains("empty list of Vector3", ex.Message);
+        var nextWeathers = new List<Vector3>();
+        var ex = Assert.Throws<InvalidOperationException>(() => ShuffeUtility.Choice(nextWeathers));
+        Assert.Contains("empty list 'nextWeathers' (Vector3)", ex.Message);
     }
 
     [Fact]
