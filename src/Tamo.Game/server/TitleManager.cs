@@ -1,3 +1,4 @@
+using Tamo.Engine.Audio;
 using System.Collections;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;

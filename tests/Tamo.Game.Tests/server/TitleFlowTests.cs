@@ -1,3 +1,4 @@
+using Tamo.Engine.Audio;
 using Tamo.Engine.Rendering;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;

@@ -1,4 +1,4 @@
-namespace Tamo.Game.server;
+namespace Tamo.Engine.Audio;
 
 /// <summary>
 /// The game's audio mixer as the title and the world set it: named levels in decibels. Until sound
