@@ -139,6 +139,23 @@ public sealed class TitleFlowTests
         Assert.Equal(2, routes.loads);
     }
 
+    [Fact]
+    public void ALoadThatFailsInsideTheClientStaysOnTheTitleWithRetry()
+    {
+        using var game = new TitleFixture();
+        // A stored record that reads as JSON but holds an empty album entry.
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, "offline"));
+        File.WriteAllText(Path.Combine(game.DataDirectory, OfflinePlayerStore.FileName), "{\"births\":[null]}");
+        game.Start();
+        game.RunUntil(TitleState.Choosing);
+
+        game.Button("DeviceButton").OnClick.Invoke();
+        Assert.True(game.Host.RunUntil(() => game.Title.state == TitleState.LoadFailed, maxFrames: 2000), "the title stayed on Loading...");
+        Assert.False(game.InWorld);
+        Assert.True(game.Title.failureObject.ActiveSelf);
+        Assert.Equal(TitleManager.FailureColor, game.Title.messageText.Color);
+    }
+
     [Theory]
     [InlineData(23, "타모")]
     [InlineData(10, "TAMO")]
