@@ -118,6 +118,31 @@ public sealed class TitleFlowTests
         Assert.False(game.Title.failureObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(nameof(GameDataSystem))]
+    [InlineData(nameof(GameDataTitleScene))]
+    public void ATableWithoutTheRowsTheTitleNeedsStaysOnTheTitleWithRetry(string table)
+    {
+        var seed = GameDataCodec.SeedPath(table);
+        byte[] good = [];
+        using var game = new TitleFixture(content =>
+        {
+            good = File.ReadAllBytes(Path.Combine(content, seed));
+            using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "settings", "savekit.json")));
+            var password = settings.RootElement.GetProperty("encryptionPassword").GetString()!;
+            File.WriteAllBytes(Path.Combine(content, seed), GameDataCodec.EncodeGZip("[]"u8.ToArray(), password));
+        });
+        game.Start();
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.FindFirst<TitleManager>()?.state == TitleState.DataFailed, maxFrames: 2000), "the title stopped on Connecting...");
+        Assert.Equal(TitleManager.DataFailure, game.Title.messageText.Text);
+
+        File.WriteAllBytes(Path.Combine(game.ContentDirectory, seed), good);
+        // The broken table was copied into the cache; a repaired build brings its seed back there.
+        File.Delete(GameDataManager.Instance.Cache.PathOf(table));
+        game.Button("RetryButton").OnClick.Invoke();
+        game.RunUntil(TitleState.Choosing);
+    }
+
     [Fact]
     public void AFailedPlayerLoadStaysOnTheTitleUntilARetryLoads()
     {
