@@ -83,7 +83,6 @@ public sealed class GameDataManagerTests
     {
         using var fx = new GameDataFixture();
         Assert.Null(fx.RunInit());
-        fx.Host.Dispose();
 
         var password = GameDataFixture.Password;
         File.WriteAllBytes(Path.Combine(fx.CacheFolder, key + ".dat"), damage switch
@@ -92,14 +91,9 @@ public sealed class GameDataManagerTests
             "gzip" => Tamo.Game.foundation.EasySerializer.AESEncrypt256("[not gzip]"u8.ToArray(), password),
             _ => GameDataCodec.EncodeGZip("[{\"id\": 1, \"oops"u8.ToArray(), password),
         });
-        using var again = new Tamo.Engine.Hosting.HeadlessHost(new Tamo.Engine.EngineOptions { FailOnHandlerException = true, DataDirectory = fx.Data, ContentDirectory = fx.Content });
-        again.Engine.Scenes.Register("Test", _ => { });
-        again.Engine.Scenes.LoadNow("Test");
-        string? reported = "not finished";
-        GameDataManager.Instance.StartRoutine(GameDataManager.Instance.InitRoutine(null, null, e => reported = e));
-        Assert.True(again.RunUntil(() => reported != "not finished", 100));
+        fx.Restart();
 
-        Assert.Null(reported);
+        Assert.Null(fx.RunInit());
         Assert.Equal([key], GameDataManager.Instance.Cache.Recovered);
         Assert.Single(GameDataManager.GetData().gameDataItem);
         Assert.Equal("Clear", TextHelper.Get("맑음"));
