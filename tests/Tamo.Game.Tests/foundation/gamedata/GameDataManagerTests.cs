@@ -8,6 +8,29 @@ namespace Tamo.Game.Tests.foundation.gamedata;
 [Collection("Engine")]
 public sealed class GameDataManagerTests
 {
+    private sealed class FakeUpdater : Tamo.Engine.Objects.Component, IGameDataUpdater
+    {
+        public readonly List<string> Calls = new();
+
+        public string version => "v9";
+
+        public string localizeName => "GameDataText";
+
+        public System.Collections.IEnumerator BegenJsonUpdateCoroutine(Action<float>? onDownloading)
+        {
+            Calls.Add("tables");
+            onDownloading?.Invoke(0.5f);
+            yield return null;
+            throw new InvalidOperationException("the data server went away");
+        }
+
+        public System.Collections.IEnumerator DownloadLanguageFile(string languageName)
+        {
+            Calls.Add(languageName);
+            yield return null;
+        }
+    }
+
     [Fact]
     public void TheStartRoutineSeedsAnEmptyCacheAndLoadsEveryTableAndTheEnglishTexts()
     {
@@ -155,6 +178,29 @@ public sealed class GameDataManagerTests
         m.ResettingFromServerGameData("GameDataCloth", """[{"id": 4, "name": "c", "statId": null}, {"id": 5, "name": "d", "statId": 2}]""");
         Assert.Equal([4, 5], m.Datas.gameDataCloth.Keys);
         Assert.Throws<GameDataFormatException>(() => m.ResettingFromServerGameData("GameDataCloth", "[{}]"));
+    }
+
+    [Fact]
+    public void TheSpawnedDownloadClientRunsFirstAndItsFailureDoesNotStopTheLoad()
+    {
+        using var fx = new GameDataFixture();
+        DevicePlatform.Current = new DevicePlatform { SystemLanguage = LanguageCodes.Korean };
+        var template = Tamo.Engine.Objects.SceneObject.CreateDetached("updater");
+        template.AddComponent<FakeUpdater>();
+        fx.Manager.prefabOskoDataUpdater = template;
+        fx.Manager.SpawnOskoDataUpdater();
+        var updater = (FakeUpdater)fx.Manager.OskoDataUpdater!;
+        var progress = new List<float>();
+
+        string? error = "not finished";
+        fx.Manager.StartRoutine(fx.Manager.InitRoutine(null, progress.Add, e => error = e));
+        Assert.True(fx.Host.RunUntil(() => error != "not finished", 100));
+
+        Assert.Null(error);
+        Assert.Same(fx.Manager.Owner, updater.Owner.Parent);
+        Assert.Equal(["tables", "Korean"], updater.Calls);
+        Assert.Equal([0.5f], progress);
+        Assert.True(File.Exists(Path.Combine(fx.Data, "GameData", "v9", "GameDataItem.dat")));
     }
 
     [Fact]
