@@ -1,16 +1,17 @@
 using Tamo.Engine;
+using Tamo.Game.server;
 
 namespace Tamo;
 
-/// <summary>Registers the game's scenes and opens the first one.</summary>
+/// <summary>Registers the game's scenes and opens the first one: first scene → title → world.</summary>
 public static class GameSetup
 {
-    public const string FirstScene = "FirstScene";
+    public const string FirstScene = TitleSceneLayout.FirstScene;
 
     public static void Start(GameEngine engine)
     {
-        // Until the title flow exists the first scene is a placeholder that shows every drawing layer.
-        engine.Scenes.Register(FirstScene, DemoScene.Build);
+        TitleSceneLayout.Register(engine);
+        engine.Scenes.Register(WorldScene.Name, WorldScene.Build);
         engine.Scenes.LoadNow(FirstScene);
     }
 }

@@ -4,13 +4,13 @@ namespace Tamo.Game.Tests;
 
 /// <summary>
 /// Starts the real executable in a window (under Xvfb when there is no display), lets it run a few
-/// hundred frames of its first scene, and checks the screenshot shows the interface over the 3D view.
+/// hundred frames into the title, and checks the screenshot shows the logo, the account button and the tooltip.
 /// Skipped only where no display can be had.
 /// </summary>
 public sealed class WindowSmokeTest
 {
     [SkippableFact]
-    public void The_window_draws_text_and_the_alert_box_over_the_scene()
+    public void The_window_draws_the_title_with_its_account_button()
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
@@ -20,7 +20,7 @@ public sealed class WindowSmokeTest
         try
         {
             var shot = Path.Combine(work.FullName, "shot.png");
-            var arguments = new List<string> { ExecutablePath(), "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data") };
+            var arguments = new List<string> { ExecutablePath(), "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data") };
             var start = hasDisplay
                 ? new ProcessStartInfo("dotnet")
                 : new ProcessStartInfo(xvfbRun!) { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet" } };
@@ -46,23 +46,31 @@ public sealed class WindowSmokeTest
             Assert.Equal((1280, 720), (image.Width, image.Height));
             Assert.True(DistinctColours(image, 0, 0, 1280, 720) >= 64, "the picture is nearly blank");
 
-            // The alert box: mostly its light panel, with dark text and the green button on it.
-            var (panel, dark, green) = (0, 0, 0);
-            for (var y = 210; y < 510; y++)
+            // The title: the logo's light panel with its dark name, and the green account button below it.
+            var (panel, dark) = (0, 0);
+            for (var y = 103; y < 211; y++)
             {
-                for (var x = 330; x < 950; x++)
+                for (var x = 442; x < 838; x++)
                 {
                     var (r, g, b) = image.Pixel(x, y);
                     panel += r > 235 && g > 230 && b > 215 ? 1 : 0;
                     dark += r + g + b < 240 ? 1 : 0;
+                }
+            }
+            var logoArea = 108 * 396;
+            Assert.True(panel > logoArea / 2, $"logo panel not found ({panel} light pixels)");
+            Assert.True(dark > logoArea / 40, $"no name on the logo ({dark} dark pixels)");
+            var green = 0;
+            for (var y = 285; y < 355; y++)
+            {
+                for (var x = 470; x < 810; x++)
+                {
+                    var (r, g, b) = image.Pixel(x, y);
                     green += g > r + 30 && g > b + 30 ? 1 : 0;
                 }
             }
-            var area = 300 * 620;
-            Assert.True(panel > area / 3, $"alert panel not found ({panel} light pixels)");
-            Assert.True(dark > area / 400, $"no message text on the panel ({dark} dark pixels)");
-            Assert.True(green > area / 50, $"no button on the panel ({green} green pixels)");
-            Assert.True(DistinctColours(image, 280, 24, 720, 96) >= 16, "the banner shows no text");
+            Assert.True(green > 70 * 340 / 2, $"no account button ({green} green pixels)");
+            Assert.True(DistinctColours(image, 260, 400, 760, 200) >= 16, "the tooltip shows no text");
         }
         finally
         {

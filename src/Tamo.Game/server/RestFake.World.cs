@@ -1,0 +1,123 @@
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
+using Tamo.Game.server.model;
+
+namespace Tamo.Game.server;
+
+// Routes of the world: portals, farming objects, animals, drops, weather, hours and skills.
+public sealed partial class RestFake
+{
+    private const int ChangeTimeSkill = 2;
+    private const int ChangeWeatherSkill = 1;
+    private const int AdvertDropObject = 3;
+
+    private void AddWorldRoutes()
+    {
+        Route<RequestUnlockPortal>("/player/portal/unlock", UnlockPortal);
+        Refused<ResponsePortalMissionStart>("/player/portal/mission/start", ErrorCode.invalidParameter);
+        Refused<ResponseModel>("/player/portal/mission/failure", ErrorCode.invalidParameter);
+        Route("/player/farmingitem/respawn", Ok);
+        Route("/player/animal/respawn", Ok);
+        Route<RequestFarmingItemEffect>("/player/farmingitem/effect",
+            r => new ResponseFarmingItemEffect { remainingPoint = FarmingRespawnDraw(r.farmingItemUniqueId) });
+        Route<RequestFarmingItemBreak>("/player/farmingitem/break", BreakFarmingItem);
+        Route("/player/dropitem/get", Ok);
+        Route("/player/weather/change", () =>
+        {
+            var (kind, timer) = WeatherDraw();
+            return new ResponseChangeWeather { nextWeatherKind = (EnumDataWeatherKind)kind, weatherChangeTimer = timer };
+        });
+        Route("/player/hour/pass", Ok);
+        Route<RequestUseSkill>("/player/skill/use", UseSkill);
+    }
+
+    private static ResponseModel UnlockPortal(RequestUnlockPortal request)
+    {
+        var reply = new ResponseUnlockPortal();
+        if (Data.gameDataPortal[request.portalId].linkedPortalMissionId == 3 && Owner.Player.openedPortalIds.Count == 1)
+        {
+            reply.weatherKind = EnumDataWeatherKind.LightRain;
+            reply.weatherChangeTimer = 300;
+        }
+        return reply;
+    }
+
+    private static ResponseModel BreakFarmingItem(RequestFarmingItemBreak request)
+    {
+        var record = FarmingRecord(request.farmingItemUniqueId);
+        var row = Data.gameDataFarmingObject[record.dataId];
+        var (low, high) = RespawnRange(row.respawnCond.values, $"farming object {record.dataId}");
+        var reply = new ResponseFarmingItemBreak { remainingPoint = IntDraw(low, high), dropItems = new() };
+        var count = record.dataId == AdvertDropObject ? (request.shownAD ? high : low) : IntDraw(low, high + 1);
+        var dropIds = (row.dropItemIds ?? []).Where(id => id.HasValue).Select(id => id!.Value).ToList();
+        for (var i = 0; i < count; i++)
+        {
+            reply.dropItems.Add(new ModelUserDropItem
+            {
+                dataId = ShuffeUtility.Choice(dropIds, false),
+                uniqueId = Owner.UniqueIds.Next(),
+            });
+        }
+        return reply;
+    }
+
+    private static ResponseModel UseSkill(RequestUseSkill request)
+    {
+        _ = Data.gameDataSkill[request.skillId];
+        var reply = new ResponseUseSkill();
+        if (request.skillId == ChangeTimeSkill)
+        {
+            reply.addedTime = FloatDraw(1, 24);
+        }
+        else if (request.skillId == ChangeWeatherSkill)
+        {
+            var (kind, timer) = WeatherDraw();
+            reply.nextWeatherKind = (EnumDataWeatherKind)kind;
+            reply.nextWeatherChangeTimer = timer;
+        }
+        return reply;
+    }
+
+    /// <summary>
+    /// The next weather: each next entry with a positive rate wins with probability rate ÷ sum of
+    /// rates; a row without one keeps the current weather. The timer is drawn from the next row.
+    /// </summary>
+    internal static (int Kind, float Timer) WeatherDraw()
+    {
+        var now = NowWeatherKind();
+        var draw = new List<int>();
+        foreach (var next in Data.gameDataWeather[now].nextWeathers ?? [])
+        {
+            if (next.kind is { } kind && next.rate is > 0)
+            {
+                draw.AddRange(Enumerable.Repeat(kind, next.rate.Value));
+            }
+        }
+        var chosen = draw.Count == 0 ? now : ShuffeUtility.Choice(draw, false);
+        var durations = Data.gameDataWeather[chosen].durationTimes ?? [];
+        var timer = durations.Count >= 2 ? FloatDraw(durations[0] ?? 0, durations[1] ?? 0) : 0;
+        return (chosen, timer);
+    }
+
+    internal static int FarmingRespawnDraw(long uniqueId)
+    {
+        var record = FarmingRecord(uniqueId);
+        var (low, high) = RespawnRange(Data.gameDataFarmingObject[record.dataId].respawnCond.values, $"farming object {record.dataId}");
+        return IntDraw(low, high);
+    }
+
+    internal static int AnimalRespawnDraw(long uniqueId)
+    {
+        var record = Owner.GetAnimal(uniqueId) ?? throw new ArgumentException($"the player has no animal {uniqueId}");
+        var (low, high) = RespawnRange(Data.gameDataAnimal[record.dataId].respawnCond.values, $"animal {record.dataId}");
+        return IntDraw(low, high);
+    }
+
+    private static ModelUserFarmingItem FarmingRecord(long uniqueId) =>
+        Owner.GetFarmingItem(uniqueId) ?? throw new ArgumentException($"the player has no farming object {uniqueId}");
+
+    private static (int Low, int High) RespawnRange(List<int?>? values, string what) =>
+        values is [{ } low, { } high, ..]
+            ? (low, high)
+            : throw new InvalidDataException($"{what} has no respawn range of two values");
+}

@@ -1,0 +1,112 @@
+using System.IO.Compression;
+using System.Text;
+using Tamo.Engine;
+using Tamo.Engine.Hosting;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Routines;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
+using Tamo.Game.server;
+
+namespace Tamo.Game.Tests.server;
+
+/// <summary>
+/// A headless engine on fresh data and content folders with a download client pointed at a loopback
+/// data server. Seeds go into the content folder's seed files; the cache is the data folder's.
+/// </summary>
+public sealed class DataCacheFixture : IDisposable
+{
+    public const string Password = "test-cache-password";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "tamo-data-cache-" + Guid.NewGuid().ToString("N"));
+
+    public DataCacheFixture(string? address = null)
+    {
+        Directory.CreateDirectory(ContentDirectory);
+        Server = new LoopbackDataServer();
+        Host = new HeadlessHost(new EngineOptions
+        {
+            FailOnHandlerException = true,
+            DataDirectory = Path.Combine(_root, "data"),
+            ContentDirectory = ContentDirectory,
+            RandomSeed = 1,
+        });
+        Host.Engine.Scenes.Register("Test", _ => { });
+        Host.Engine.Scenes.LoadNow("Test");
+        EasySerializer.ASEKey = Password;
+        Updater = new SceneObject("OskoGameDataUpdater").AddComponent<OskoGameDataUpdater>();
+        Updater.Configure(new DataServerSettings
+        {
+            gamename = "quillotamo",
+            version = "1.2.0",
+            address = address ?? Server.Address,
+            id = "oskowerk",
+            pw = "fourteen-chars",
+            localizeName = "GameDataText",
+        });
+        Host.RunFrame();
+    }
+
+    public string ContentDirectory => Path.Combine(_root, "content");
+
+    public LoopbackDataServer Server { get; }
+
+    public HeadlessHost Host { get; }
+
+    public OskoGameDataUpdater Updater { get; }
+
+    public List<float> Progress { get; } = new();
+
+    /// <summary>The bytes the server serves for a table: gzip of its JSON.</summary>
+    public static byte[] Served(string json)
+    {
+        using var buffer = new MemoryStream();
+        using (var gzip = new GZipStream(buffer, CompressionLevel.Optimal))
+        {
+            gzip.Write(Encoding.UTF8.GetBytes(json));
+        }
+        return buffer.ToArray();
+    }
+
+    public void AddSeed(string key, string json)
+    {
+        Directory.CreateDirectory(Path.Combine(ContentDirectory, GameDataCodec.SeedFolder));
+        File.WriteAllBytes(Path.Combine(ContentDirectory, GameDataCodec.SeedPath(key)),
+            EasySerializer.AESEncrypt256(Served(json)));
+    }
+
+    /// <summary>The JSON text held in the cache for a key, or null when the cache has no file for it.</summary>
+    public string? Cached(string key)
+    {
+        var path = Updater.TablePath(key);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        var plain = EasySerializer.Decipher(File.ReadAllBytes(path), Password);
+        using var gzip = new GZipStream(new MemoryStream(plain), CompressionMode.Decompress);
+        using var reader = new StreamReader(gzip, Encoding.UTF8);
+        return reader.ReadToEnd();
+    }
+
+    public void RunTableUpdate() => Run(Updater.BegenJsonUpdateCoroutine(Progress.Add));
+
+    public void RunLanguageUpdate(string language) => Run(Updater.DownloadLanguageFile(language));
+
+    private void Run(System.Collections.IEnumerator body)
+    {
+        var routine = Updater.StartRoutine(body);
+        // Each frame is a few microseconds; the budget covers the loopback server's first answer.
+        Assert.True(Host.RunUntil(() => routine.IsDone, maxFrames: 50_000_000), "the update never ended");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Server.Dispose();
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+}
