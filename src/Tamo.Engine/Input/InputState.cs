@@ -15,6 +15,12 @@ public sealed class InputState
 
     public HashSet<GamepadButton> Pad { get; } = new();
 
+    // Controls that went down and came up again since the previous reading (a click or tap shorter
+    // than a frame): not held now, yet pressed and released in this one snapshot.
+    public HashSet<Key> QuickKeys { get; } = new();
+
+    public HashSet<MouseButton> QuickMouse { get; } = new();
+
     public Vector2 MousePosition { get; set; }
 
     public float MouseWheel { get; set; }
@@ -46,6 +52,8 @@ public sealed class InputState
         };
         copy.Keys.UnionWith(Keys);
         copy.Mouse.UnionWith(Mouse);
+        copy.QuickKeys.UnionWith(QuickKeys);
+        copy.QuickMouse.UnionWith(QuickMouse);
         copy.Pad.UnionWith(Pad);
         return copy;
     }
@@ -54,14 +62,14 @@ public sealed class InputState
     public InputSnapshot ToSnapshot(InputState previous) => new()
     {
         KeysHeld = new HashSet<Key>(Keys),
-        KeysPressed = Edge(Keys, previous.Keys),
-        KeysReleased = Edge(previous.Keys, Keys),
+        KeysPressed = Edge(Keys, previous.Keys, QuickKeys),
+        KeysReleased = Edge(previous.Keys, Keys, QuickKeys),
         MousePosition = MousePosition,
         MouseDelta = MousePosition - previous.MousePosition,
         MouseWheel = MouseWheel,
         MouseHeld = new HashSet<MouseButton>(Mouse),
-        MousePressed = Edge(Mouse, previous.Mouse),
-        MouseReleased = Edge(previous.Mouse, Mouse),
+        MousePressed = Edge(Mouse, previous.Mouse, QuickMouse),
+        MouseReleased = Edge(previous.Mouse, Mouse, QuickMouse),
         GamepadConnected = GamepadConnected,
         PadHeld = new HashSet<GamepadButton>(Pad),
         PadPressed = Edge(Pad, previous.Pad),
@@ -73,10 +81,20 @@ public sealed class InputState
         Text = Text,
     };
 
-    private static HashSet<T> Edge<T>(HashSet<T> now, HashSet<T> before)
+    private static HashSet<T> Edge<T>(HashSet<T> now, HashSet<T> before, HashSet<T>? quick = null)
     {
         var result = new HashSet<T>(now);
         result.ExceptWith(before);
+        if (quick is not null)
+        {
+            foreach (var control in quick)
+            {
+                if (!now.Contains(control) && !before.Contains(control))
+                {
+                    result.Add(control);
+                }
+            }
+        }
         return result;
     }
 }

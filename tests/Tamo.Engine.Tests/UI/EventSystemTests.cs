@@ -36,6 +36,21 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_click_shorter_than_a_frame_still_clicks()
+    {
+        using var ui = new UITestScene();
+        var (_, clicks) = ui.Button("Button", 100f, 100f);
+        ui.Test.RunFrame();
+        ui.Input.MoveMouse(new(110f, 110f));
+        ui.Input.State.QuickMouse.Add(MouseButton.Left);
+        ui.Test.RunFrame();
+        ui.Input.State.QuickMouse.Clear();
+        ui.Test.RunFrame();
+
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void Pressing_on_one_button_and_releasing_on_another_clicks_neither()
     {
         using var ui = new UITestScene();
