@@ -134,6 +134,28 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Reactivating_an_object_from_a_disable_handler_leaves_all_its_components_live()
+    {
+        using var test = new TestHost();
+        var obj = new SceneObject("o");
+        var first = obj.AddComponent<Hooks>();
+        var second = obj.AddComponent<Hooks>();
+        var child = new SceneObject("c", obj).AddComponent<Hooks>();
+        first.Disabled = h =>
+        {
+            first.Disabled = null;
+            h.Owner.SetActive(true);
+        };
+        test.RunFrame();
+        obj.SetActive(false);
+        test.RunFrame();
+
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.All(new[] { first, second, child }, h => Assert.True(h.IsActiveAndEnabled, h.ToString()));
+        Assert.Equal(2, second.Updates);
+    }
+
+    [Fact]
     public void Handler_exception_fails_the_headless_run()
     {
         using var test = new TestHost();
