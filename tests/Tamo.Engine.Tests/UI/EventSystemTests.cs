@@ -114,6 +114,26 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_button_whose_element_is_fading_out_takes_no_second_click_or_submit()
+    {
+        using var ui = new UITestScene();
+        var (button, clicks) = ui.Button("InPopup", 100f, 100f);
+        var popup = UIElement.Attach(button.Owner, "Popup", "OSKOWERK");
+        popup.HideDuration = 1f;
+        popup.Show(instant: true);
+        ui.Events.SetSelected(button);
+        button.OnClick.AddListener(() => popup.Hide());
+        ui.Test.RunFrame();
+
+        ui.Click(110f, 110f);
+        ui.Click(110f, 110f);
+        ui.Tap(Key.Enter);
+
+        Assert.Equal(ElementVisibility.Hiding, popup.Visibility);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void Several_listeners_all_run_and_a_failing_one_does_not_stop_the_rest()
     {
         var calls = new List<string>();
