@@ -213,4 +213,27 @@ public sealed class UIPopupAlertBoxTests
         box.CBButtonClick(UIButton.Create("Stray", scene.Canvas.Owner, "x", default, default));
         Assert.Equal(new[] { UIPopupAlertBox.Result.Confirm }, results);
     }
+
+    [Fact]
+    public void Ok_pressed_again_while_the_box_fades_out_answers_once_and_leaves_the_popup_beneath_open()
+    {
+        using var scene = new PopupScene();
+        var beneath = scene.Popup("Beneath");
+        scene.OpenFully(beneath);
+        var box = scene.AlertBox();
+        var answers = 0;
+        box.Open("Notice", "확인", (_, _) =>
+        {
+            answers++;
+            scene.Kit.Back();
+        });
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        scene.Tap(Key.Enter);
+        scene.Tap(Key.Enter);
+        scene.Settle(box, UIPopup.State.ExitEnd);
+
+        Assert.Equal(1, answers);
+        Assert.Equal(UIPopup.State.EnterEnd, beneath.state);
+    }
 }
