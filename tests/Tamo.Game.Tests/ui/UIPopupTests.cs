@@ -31,6 +31,24 @@ public sealed class UIPopupTests
     }
 
     [Fact]
+    public void A_popup_opened_again_while_it_fades_out_still_restores_time_when_it_closes()
+    {
+        using var scene = new PopupScene();
+        var popup = scene.Popup("Popup");
+        scene.OpenFully(popup);
+        popup.Close();
+        scene.Test.RunFrame();
+        Assert.Equal(UIPopup.State.ExitStart, popup.state);
+
+        scene.OpenFully(popup);
+        popup.Close();
+        scene.Settle(popup, UIPopup.State.ExitEnd);
+
+        Assert.Equal(1f, scene.Engine.Clock.TimeScale);
+        Assert.Empty(scene.World!.Stack);
+    }
+
+    [Fact]
     public void Cancel_closes_only_the_top_popup_and_only_once_it_is_fully_shown()
     {
         using var scene = new PopupScene();
