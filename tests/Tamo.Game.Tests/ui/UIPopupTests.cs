@@ -75,6 +75,23 @@ public sealed class UIPopupTests
     }
 
     [Fact]
+    public void One_cancel_closes_one_popup_even_when_the_top_one_leaves_the_stack_at_once()
+    {
+        using var scene = new PopupScene();
+        // Made first, so its per-frame handler runs before the lower popup's.
+        var upper = scene.Popup("Upper", p => p.Element!.HideDuration = 0f);
+        var lower = scene.Popup("Lower", p => p.Element!.HideDuration = 0f);
+        scene.OpenFully(lower);
+        scene.OpenFully(upper);
+
+        scene.Tap(Key.Escape);
+
+        Assert.Equal(UIPopup.State.ExitEnd, upper.state);
+        Assert.Equal(UIPopup.State.EnterEnd, lower.state);
+        Assert.Same(lower, scene.World!.currentPopup);
+    }
+
+    [Fact]
     public void Closing_a_popup_under_another_pops_that_popup_itself_from_the_stack()
     {
         using var scene = new PopupScene();
