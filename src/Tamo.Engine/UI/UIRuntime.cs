@@ -119,6 +119,11 @@ public sealed class UIRuntime
         _draw.Clear();
         foreach (var (graphic, clip, alpha, scale) in _graphics)
         {
+            // The events just sent may have destroyed or hidden what was collected.
+            if (!graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
             var rect = graphic.Rect.Screen;
             var color = graphic.Color;
             var selectable = graphic.Owner.GetComponentInParent<UISelectable>();

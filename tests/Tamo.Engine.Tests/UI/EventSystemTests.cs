@@ -1,4 +1,5 @@
 using Tamo.Engine.Input;
+using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 
@@ -131,6 +132,36 @@ public sealed class EventSystemTests
 
         Assert.Equal(ElementVisibility.Hiding, popup.Visibility);
         Assert.Equal(1, clicks());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_destroyed_by_its_own_click_is_clicked_once_and_the_interface_goes_on(bool immediately)
+    {
+        using var ui = new UITestScene();
+        var (button, clicks) = ui.Button("Once", 100f, 100f);
+        button.OnClick.AddListener(() =>
+        {
+            if (immediately)
+            {
+                SceneObject.DestroyImmediate(button.Owner);
+            }
+            else
+            {
+                SceneObject.Destroy(button.Owner);
+            }
+        });
+        ui.Events.SetSelected(button);
+        ui.Test.RunFrame();
+
+        ui.Click(110f, 110f);
+        ui.Tap(Key.Enter);
+        ui.Click(110f, 110f);
+
+        Assert.Equal(1, clicks());
+        Assert.Null(ui.Events.Selected);
+        Assert.DoesNotContain(UIRuntime.Of(ui.Test.Engine).DrawList, c => c.Text == "Once");
     }
 
     [Fact]
