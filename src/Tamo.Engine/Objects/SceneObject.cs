@@ -507,6 +507,8 @@ public sealed partial class SceneObject
         {
             component.lcDestroyed = true;
             component.lcLive = false;
+            // Components that came alive during the destroy handlers were never disabled.
+            component.StopAllRoutines();
         }
         foreach (var child in _children)
         {
