@@ -156,6 +156,25 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_component_disabled_by_a_sibling_start_handler_is_started_when_enabled_again()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var obj = new SceneObject("o");
+        var first = obj.AddComponent<Hooks>();
+        Recorder.Next = (journal, "second");
+        var second = obj.AddComponent<Recorder>();
+        Recorder.Next = null;
+        first.Started = _ => second.Enabled = false;
+        test.RunFrame();
+        second.Enabled = true;
+        test.RunFrame();
+
+        Assert.Equal("second:create second:enable second:disable second:enable second:start second:update second:fixed second:late",
+            string.Join(" ", journal));
+    }
+
+    [Fact]
     public void Handler_exception_fails_the_headless_run()
     {
         using var test = new TestHost();
