@@ -151,6 +151,20 @@ public sealed class UIPopupAlertBoxTests
     }
 
     [Fact]
+    public async Task The_invalid_call_alert_also_completes_when_its_scene_is_unloaded()
+    {
+        using var scene = new PopupScene();
+        var box = scene.AlertBox();
+        var alert = box.InvalidParameter();
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        scene.Engine.Scenes.Load("Other");
+
+        Assert.True(scene.Test.Host.RunUntil(() => alert.IsCompleted, 10));
+        await alert;
+    }
+
+    [Fact]
     public void Cancel_leaves_the_wait_text_open_and_close_force_ends_it()
     {
         using var scene = new PopupScene();
