@@ -97,7 +97,14 @@ public sealed class SceneManager
         }
         var load = _pending;
         _pending = null;
-        LoadNow(load.SceneName);
+        try
+        {
+            LoadNow(load.SceneName);
+        }
+        catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+        {
+            Log.Error($"building scene '{load.SceneName}' failed", ex);
+        }
         load.IsDone = true;
     }
 
