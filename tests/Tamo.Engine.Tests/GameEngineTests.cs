@@ -22,4 +22,18 @@ public sealed class GameEngineTests
             File.Delete(file);
         }
     }
+
+    [Fact]
+    public void The_engine_is_the_thread_context_while_it_runs_and_dispose_gives_the_old_one_back()
+    {
+        var before = SynchronizationContext.Current;
+        using (var test = new TestHost())
+        {
+            Assert.Same(test.Engine.MainThread, SynchronizationContext.Current);
+            test.RunFrames(2);
+            Assert.Same(test.Engine.MainThread, SynchronizationContext.Current);
+        }
+        Assert.Same(before, SynchronizationContext.Current);
+        Assert.Null(GameEngine.CurrentOrNull);
+    }
 }
