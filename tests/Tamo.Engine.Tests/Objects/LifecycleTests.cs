@@ -175,6 +175,51 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Moving_under_an_inactive_parent_and_back_disables_and_enables_once_without_a_second_start()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        Recorder.Next = (journal, "o");
+        var moved = new SceneObject("moved").AddComponent<Recorder>();
+        Recorder.Next = null;
+        test.RunFrame();
+        journal.Clear();
+
+        moved.Owner.SetParent(hidden);
+        test.RunFrame();
+        moved.Owner.SetParent(null);
+        test.RunFrame();
+
+        Assert.Equal("o:disable o:enable o:update o:fixed o:late", string.Join(" ", journal));
+    }
+
+    [Fact]
+    public void Deactivating_an_object_from_an_enable_handler_leaves_none_of_its_components_live()
+    {
+        using var test = new TestHost();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        var first = obj.AddComponent<Hooks>();
+        var second = obj.AddComponent<Hooks>();
+        var child = new SceneObject("c", obj).AddComponent<Hooks>();
+        first.OnEnabled = h =>
+        {
+            first.OnEnabled = null;
+            h.Owner.SetActive(false);
+        };
+        obj.SetActive(true);
+        test.RunFrame();
+
+        Assert.False(obj.ActiveSelf);
+        Assert.All(new[] { first, second, child }, h => Assert.False(h.IsActiveAndEnabled, h.ToString()));
+        obj.SetActive(true);
+        test.RunFrame();
+        Assert.All(new[] { first, second, child }, h => Assert.Equal(1, h.Updates));
+    }
+
+    [Fact]
     public void Handler_exception_fails_the_headless_run()
     {
         using var test = new TestHost();
