@@ -82,7 +82,6 @@ public sealed partial class DataContainers
     /// </summary>
     public void InitWithUtf8Pack(IReadOnlyDictionary<string, byte[]> pack, Func<string, Exception, byte[]>? replaceUnreadable = null)
     {
-        using var pause = CollectionPause.Begin(pack.Values.Sum(v => (long)v.Length) * 8);
         foreach (var table in Tables)
         {
             if (!pack.TryGetValue(table.Key, out var utf8))

@@ -1,3 +1,5 @@
+using Tamo.Game.server.model;
+
 namespace Tamo.Game.foundation.gamedata;
 
 /// <summary>
@@ -43,6 +45,10 @@ public static class FormulaCharacter
         }
         return stats;
     }
+
+    /// <summary>Replaces the character record's stats with a table built from its worn cloth and the mama's enhancements.</summary>
+    public static void CalcStatsIn(ModelUserTamo character, ModelUserMama mama) =>
+        character.stats = CalcStats(mama.enhanceList.Select(e => (e.id, e.level)), character.GetUsedCostumeStatIds());
 
     /// <summary>The enhancement's value at <paramref name="level"/>: baseValue + addValue × (level − 1).</summary>
     public static int CalcMamaEnchanceValue(int id, int level)

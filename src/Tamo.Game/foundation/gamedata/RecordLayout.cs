@@ -21,9 +21,9 @@ internal sealed class RecordLayout
     private sealed record FieldReader(string Name, byte[] Utf8Name, FieldRead Read);
 
     private static readonly ConcurrentDictionary<Type, RecordLayout> Layouts = new();
-    private static readonly ConcurrentDictionary<Type, Func<IList>> ListFactories = new();
     private static readonly MethodInfo[] ReadMethods = typeof(RecordLayout).GetMethods(BindingFlags.NonPublic | BindingFlags.Static);
     private readonly FieldReader[] _fields;
+    private readonly ulong _allSeen;
 
     private RecordLayout(Type type)
     {
@@ -36,6 +36,11 @@ internal sealed class RecordLayout
             .OrderBy(f => f.MetadataToken)
             .Select(f => new FieldReader(f.Name, Encoding.UTF8.GetBytes(f.Name), MakeReader(f)))
             .ToArray();
+        if (_fields.Length > 63)
+        {
+            throw new InvalidOperationException($"{type.Name} has more fields than the reader tracks");
+        }
+        _allSeen = (1UL << _fields.Length) - 1;
     }
 
     public Type Type { get; }
@@ -81,35 +86,35 @@ internal sealed class RecordLayout
         {
             throw new GameDataFormatException($"{Type.Name}: expected an object, found {reader.TokenType}");
         }
-        Span<bool> seen = stackalloc bool[_fields.Length];
+        // Fields are few (under 64), so one bit each marks the keys met.
+        var seen = 0UL;
         var next = 0;
-        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        FieldReader? field = null;
+        try
         {
-            var index = Find(ref reader, next);
-            reader.Read();
-            if (index < 0)
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                reader.Skip();
-                continue;
-            }
-            var field = _fields[index];
-            try
-            {
+                var index = Find(ref reader, next);
+                reader.Read();
+                if (index < 0)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                field = _fields[index];
                 field.Read(record, ref reader);
+                seen |= 1UL << index;
+                next = index + 1;
             }
-            catch (Exception ex) when (ex is GameDataFormatException or FormatException or InvalidOperationException)
-            {
-                throw new GameDataFormatException($"{Type.Name}.{field.Name}: {ex.Message}", ex);
-            }
-            seen[index] = true;
-            next = index + 1;
         }
-        for (var i = 0; i < _fields.Length; i++)
+        catch (Exception ex) when (field is not null && ex is GameDataFormatException or FormatException or InvalidOperationException)
         {
-            if (!seen[i])
-            {
-                throw new GameDataFormatException($"{Type.Name}: key '{_fields[i].Name}' is missing");
-            }
+            throw new GameDataFormatException($"{Type.Name}.{field.Name}: {ex.Message}", ex);
+        }
+        if (seen != _allSeen)
+        {
+            var missing = _fields.Where((_, i) => (seen & (1UL << i)) == 0).First();
+            throw new GameDataFormatException($"{Type.Name}: key '{missing.Name}' is missing");
         }
     }
 
@@ -160,9 +165,13 @@ internal sealed class RecordLayout
         var record = Expression.Parameter(typeof(object));
         var reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType());
         var read = ReadMethods.Single(m => m.Name == method);
-        var call = method is nameof(ReadSub) or nameof(ReadSubList)
-            ? Expression.Convert(Expression.Call(read, reader, Expression.Constant(new Lazy<RecordLayout>(() => Of(element!))), Expression.Constant(t)), t)
-            : (Expression)Expression.Call(read, reader);
+        var call = method switch
+        {
+            nameof(ReadSub) => Expression.Convert(Expression.Call(read, reader, Expression.Constant(Of(element!))), t),
+            nameof(ReadSubList) => Expression.Convert(Expression.Call(read, reader, Expression.Constant(Of(element!)),
+                Expression.Constant(Expression.Lambda<Func<IList>>(Expression.New(t)).Compile())), t),
+            _ => (Expression)Expression.Call(read, reader),
+        };
         var assign = Expression.Assign(Expression.Field(Expression.Convert(record, field.DeclaringType!), field), call);
         return Expression.Lambda<FieldRead>(assign, record, reader).Compile();
     }
@@ -205,18 +214,18 @@ internal sealed class RecordLayout
 
     private static List<string>? ReadTextList(ref Utf8JsonReader reader) => ReadList(ref reader, static (ref Utf8JsonReader r) => TextForm(ref r));
 
-    private static object ReadSub(ref Utf8JsonReader reader, Lazy<RecordLayout> layout, Type _) => layout.Value.Read(ref reader);
+    private static object ReadSub(ref Utf8JsonReader reader, RecordLayout layout) => layout.Read(ref reader);
 
-    private static object? ReadSubList(ref Utf8JsonReader reader, Lazy<RecordLayout> layout, Type listType)
+    private static object? ReadSubList(ref Utf8JsonReader reader, RecordLayout layout, Func<IList> newList)
     {
         if (!StartList(ref reader))
         {
             return null;
         }
-        var list = ListFactories.GetOrAdd(listType, static t => Expression.Lambda<Func<IList>>(Expression.New(t)).Compile())();
+        var list = newList();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            list.Add(layout.Value.Read(ref reader));
+            list.Add(layout.Read(ref reader));
         }
         return list;
     }

@@ -48,6 +48,7 @@ public sealed class FormulaTests
                   {"id": 7, "menuName": "", "menuDesc": "", "costItemId": 6, "costCount": 1, "costAddValue": 1, "stat": 4, "baseValue": 0, "addValue": 5, "maxLevel": 9},
                   {"id": 8, "menuName": "", "menuDesc": "", "costItemId": 6, "costCount": 1, "costAddValue": 1, "stat": 2, "baseValue": 0, "addValue": 5, "maxLevel": 9}]}]
                 """),
+            ["GameDataCloth"] = Json("""[{"id": 2, "name": "", "statId": 3}]"""),
             ["GameDataCostumeStat"] = Json("""[{"id": 3, "title": "", "addStats": [{"stat": 1, "value": 7}, {"stat": null, "value": 50}]}]"""),
         });
         Tamo.Game.foundation.gamedata.GameDataManager.Instance.Datas = data;
@@ -60,6 +61,10 @@ public sealed class FormulaTests
             [EnumDataStat.PlayerWalkSpeed] = 20,
             [EnumDataStat.PlayerStaminaRecovery] = 0,
         }, stats);
+        var tamo = new Tamo.Game.server.model.ModelUserTamo { costumeSlots = [new() { clothId = 2 }] };
+        var mama = new Tamo.Game.server.model.ModelUserMama { enhanceList = [new() { id = 1, level = 3 }, new() { id = 7, level = 4 }, new() { id = 8, level = 1 }] };
+        FormulaCharacter.CalcStatsIn(tamo, mama);
+        Assert.Equal(stats, tamo.stats);
         Assert.Equal((3, 7), (FormulaCharacter.CalcMamaEnchanceValue(1, 1), FormulaCharacter.CalcMamaEnchanceValue(1, 3)));
         Assert.Equal(200, FormulaCharacter.CalcMamaEnhanceCost(1, 3));
         Assert.Throws<KeyNotFoundException>(() => FormulaCharacter.CalcMamaEnchanceValue(99, 1));

@@ -34,9 +34,7 @@ public sealed class GameDataFixture : IDisposable
         WriteTexts("Korean", ("맑음", "맑음 한국어"), ("인사", "안녕 {0}"));
         author?.Invoke(this);
         SeedFiles.Build(Content, Password);
-        Host = new HeadlessHost(new EngineOptions { FailOnHandlerException = true, DataDirectory = Data, ContentDirectory = Content, RandomSeed = 1 });
-        Engine.Scenes.Register("Test", _ => { });
-        Engine.Scenes.LoadNow("Test");
+        Host = NewHost();
     }
 
     public static string Password =>
@@ -48,7 +46,7 @@ public sealed class GameDataFixture : IDisposable
 
     public string Data { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     public GameEngine Engine => Host.Engine;
 
@@ -61,6 +59,13 @@ public sealed class GameDataFixture : IDisposable
     public void WriteTexts(string language, params (string Key, string Text)[] texts) =>
         Write(Path.Combine(Content, SeedFiles.TextsFolder, language + ".json"),
             new JsonArray(texts.Select((t, i) => (JsonNode)new JsonObject { ["id"] = i + 1, ["key"] = t.Key, ["text"] = t.Text }).ToArray()));
+
+    /// <summary>A new run of the game over the same content and data folders (the cache and the device record stay).</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Host = NewHost();
+    }
 
     /// <summary>Runs the start routine to its end; the message it reported, null on success.</summary>
     public string? RunInit(Action<bool>? onLoadedLocalFile = null)
@@ -92,6 +97,14 @@ public sealed class GameDataFixture : IDisposable
     {
         Host.Dispose();
         Directory.Delete(Root, recursive: true);
+    }
+
+    private HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new EngineOptions { FailOnHandlerException = true, DataDirectory = Data, ContentDirectory = Content, RandomSeed = 1 });
+        host.Engine.Scenes.Register("Test", _ => { });
+        host.Engine.Scenes.LoadNow("Test");
+        return host;
     }
 
     private static void Write(string path, JsonNode node)

@@ -8,6 +8,29 @@ namespace Tamo.Game.Tests.foundation.gamedata;
 [Collection("Engine")]
 public sealed class GameDataManagerTests
 {
+    private sealed class FakeUpdater : Tamo.Engine.Objects.Component, IGameDataUpdater
+    {
+        public readonly List<string> Calls = new();
+
+        public string version => "v9";
+
+        public string localizeName => "GameDataText";
+
+        public System.Collections.IEnumerator BegenJsonUpdateCoroutine(Action<float>? onDownloading)
+        {
+            Calls.Add("tables");
+            onDownloading?.Invoke(0.5f);
+            yield return null;
+            throw new InvalidOperationException("the data server went away");
+        }
+
+        public System.Collections.IEnumerator DownloadLanguageFile(string languageName)
+        {
+            Calls.Add(languageName);
+            yield return null;
+        }
+    }
+
     [Fact]
     public void TheStartRoutineSeedsAnEmptyCacheAndLoadsEveryTableAndTheEnglishTexts()
     {
@@ -83,7 +106,6 @@ public sealed class GameDataManagerTests
     {
         using var fx = new GameDataFixture();
         Assert.Null(fx.RunInit());
-        fx.Host.Dispose();
 
         var password = GameDataFixture.Password;
         File.WriteAllBytes(Path.Combine(fx.CacheFolder, key + ".dat"), damage switch
@@ -92,14 +114,9 @@ public sealed class GameDataManagerTests
             "gzip" => Tamo.Game.foundation.EasySerializer.AESEncrypt256("[not gzip]"u8.ToArray(), password),
             _ => GameDataCodec.EncodeGZip("[{\"id\": 1, \"oops"u8.ToArray(), password),
         });
-        using var again = new Tamo.Engine.Hosting.HeadlessHost(new Tamo.Engine.EngineOptions { FailOnHandlerException = true, DataDirectory = fx.Data, ContentDirectory = fx.Content });
-        again.Engine.Scenes.Register("Test", _ => { });
-        again.Engine.Scenes.LoadNow("Test");
-        string? reported = "not finished";
-        GameDataManager.Instance.StartRoutine(GameDataManager.Instance.InitRoutine(null, null, e => reported = e));
-        Assert.True(again.RunUntil(() => reported != "not finished", 100));
+        fx.Restart();
 
-        Assert.Null(reported);
+        Assert.Null(fx.RunInit());
         Assert.Equal([key], GameDataManager.Instance.Cache.Recovered);
         Assert.Single(GameDataManager.GetData().gameDataItem);
         Assert.Equal("Clear", TextHelper.Get("맑음"));
@@ -161,6 +178,29 @@ public sealed class GameDataManagerTests
         m.ResettingFromServerGameData("GameDataCloth", """[{"id": 4, "name": "c", "statId": null}, {"id": 5, "name": "d", "statId": 2}]""");
         Assert.Equal([4, 5], m.Datas.gameDataCloth.Keys);
         Assert.Throws<GameDataFormatException>(() => m.ResettingFromServerGameData("GameDataCloth", "[{}]"));
+    }
+
+    [Fact]
+    public void TheSpawnedDownloadClientRunsFirstAndItsFailureDoesNotStopTheLoad()
+    {
+        using var fx = new GameDataFixture();
+        DevicePlatform.Current = new DevicePlatform { SystemLanguage = LanguageCodes.Korean };
+        var template = Tamo.Engine.Objects.SceneObject.CreateDetached("updater");
+        template.AddComponent<FakeUpdater>();
+        fx.Manager.prefabOskoDataUpdater = template;
+        fx.Manager.SpawnOskoDataUpdater();
+        var updater = (FakeUpdater)fx.Manager.OskoDataUpdater!;
+        var progress = new List<float>();
+
+        string? error = "not finished";
+        fx.Manager.StartRoutine(fx.Manager.InitRoutine(null, progress.Add, e => error = e));
+        Assert.True(fx.Host.RunUntil(() => error != "not finished", 100));
+
+        Assert.Null(error);
+        Assert.Same(fx.Manager.Owner, updater.Owner.Parent);
+        Assert.Equal(["tables", "Korean"], updater.Calls);
+        Assert.Equal([0.5f], progress);
+        Assert.True(File.Exists(Path.Combine(fx.Data, "GameData", "v9", "GameDataItem.dat")));
     }
 
     [Fact]
