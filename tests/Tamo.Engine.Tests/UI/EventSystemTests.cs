@@ -37,6 +37,26 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_click_on_the_clipped_part_of_a_button_goes_to_what_lies_beneath()
+    {
+        using var ui = new UITestScene();
+        var (_, beneath) = ui.Button("Beneath", 0f, 0f, 600f, 400f);
+        var frame = UIRect.Create("Frame", ui.Canvas.Owner);
+        frame.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(100f, 100f), new(100f, 100f));
+        frame.ClipChildren = true;
+        var inside = UIButton.Create("Inside", frame.Owner, "Inside", Color.White, Color.Black);
+        inside.Rect!.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(50f, 50f), new(200f, 200f));
+        var insideClicks = 0;
+        inside.OnClick.AddListener(() => insideClicks++);
+        ui.Test.RunFrame();
+
+        ui.Click(170f, 170f);
+        ui.Click(250f, 250f);
+
+        Assert.Equal((1, 1), (insideClicks, beneath()));
+    }
+
+    [Fact]
     public void Pressing_on_one_button_and_releasing_on_another_clicks_neither()
     {
         using var ui = new UITestScene();
