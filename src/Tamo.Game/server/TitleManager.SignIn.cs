@@ -80,7 +80,15 @@ public sealed partial class TitleManager
     {
         SetStatus(Loading);
         state = TitleState.Loading;
-        await UserDataManager.Instance.Load();
+        try
+        {
+            await UserDataManager.Instance.Load();
+        }
+        catch (Exception ex)
+        {
+            // A record that cannot be taken in leaves the owner unloaded; the title must not stay on Loading... for ever.
+            Log.Warning($"the player record could not be taken in ({ex.GetType().Name})");
+        }
         if (!IsAlive)
         {
             return;

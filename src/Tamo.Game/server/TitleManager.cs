@@ -28,6 +28,9 @@ public sealed partial class TitleManager : Component
     /// <summary>Shown when the game data cannot be read, before any text can be looked up.</summary>
     public const string DataFailure = "The game data could not be loaded.";
 
+    /// <summary>Tooltips 1 (first start) to 6 of the title table.</summary>
+    public const int TooltipCount = 6;
+
     public static readonly Color FailureColor = new(1f, 0f, 0f, 1f);
 
     public UIImage fadeImage = null!;
@@ -73,6 +76,12 @@ public sealed partial class TitleManager : Component
         {
             string? error = null;
             yield return data.InitRoutine(OnLoadedLocalData, null, e => error = e);
+            if (data.isLoaded && MissingTitleRow() is { } missing)
+            {
+                // Tables that read but lack what the title looks up are as unusable as unreadable ones.
+                error = missing;
+                data.isLoaded = false;
+            }
             if (data.isLoaded)
             {
                 break;
@@ -103,6 +112,23 @@ public sealed partial class TitleManager : Component
         }
     }
 
+    private static string? MissingTitleRow()
+    {
+        var tables = GameDataManager.GetData();
+        if (!tables.gameDataSystem.ContainsKey(1))
+        {
+            return "the system table has no row 1";
+        }
+        for (var id = 1; id <= TooltipCount; id++)
+        {
+            if (!tables.gameDataTitleScene.ContainsKey(id))
+            {
+                return $"the title table has no row {id}";
+            }
+        }
+        return null;
+    }
+
     /// <summary>Called once the device settings are loaded or made; a first start applies its music level.</summary>
     public void OnLoadedLocalData(bool isFirstStart)
     {
@@ -118,7 +144,7 @@ public sealed partial class TitleManager : Component
         logoLocalizeImageGroup.Owner.SetActive(true);
         logoLocalizeImageGroup.SetImage(GameDataManager.Instance.GetLanguageCode());
         tooltipObject.SetActive(true);
-        tooltipId = isFirstStart ? 1 : Engine.Random.Next(2, 7);
+        tooltipId = isFirstStart ? 1 : Engine.Random.Next(2, TooltipCount + 1);
         tooltipImageGroup.SetImage(tooltipId);
         var row = GameDataManager.GetData().gameDataTitleScene[tooltipId];
         tooltipTitleText.Text = "(" + TextHelper.Get(row.title) + ")";

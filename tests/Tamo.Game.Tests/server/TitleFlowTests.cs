@@ -118,6 +118,31 @@ public sealed class TitleFlowTests
         Assert.False(game.Title.failureObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(nameof(GameDataSystem))]
+    [InlineData(nameof(GameDataTitleScene))]
+    public void ATableWithoutTheRowsTheTitleNeedsStaysOnTheTitleWithRetry(string table)
+    {
+        var seed = GameDataCodec.SeedPath(table);
+        byte[] good = [];
+        using var game = new TitleFixture(content =>
+        {
+            good = File.ReadAllBytes(Path.Combine(content, seed));
+            using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "settings", "savekit.json")));
+            var password = settings.RootElement.GetProperty("encryptionPassword").GetString()!;
+            File.WriteAllBytes(Path.Combine(content, seed), GameDataCodec.EncodeGZip("[]"u8.ToArray(), password));
+        });
+        game.Start();
+        Assert.True(game.Host.RunUntil(() => game.Engine.Scenes.FindFirst<TitleManager>()?.state == TitleState.DataFailed, maxFrames: 2000), "the title stopped on Connecting...");
+        Assert.Equal(TitleManager.DataFailure, game.Title.messageText.Text);
+
+        File.WriteAllBytes(Path.Combine(game.ContentDirectory, seed), good);
+        // The broken table was copied into the cache; a repaired build brings its seed back there.
+        File.Delete(GameDataManager.Instance.Cache.PathOf(table));
+        game.Button("RetryButton").OnClick.Invoke();
+        game.RunUntil(TitleState.Choosing);
+    }
+
     [Fact]
     public void AFailedPlayerLoadStaysOnTheTitleUntilARetryLoads()
     {
@@ -137,6 +162,23 @@ public sealed class TitleFlowTests
         game.RunUntilWorld();
         Assert.True(UserDataManager.Instance.IsInitialized);
         Assert.Equal(2, routes.loads);
+    }
+
+    [Fact]
+    public void ALoadThatFailsInsideTheClientStaysOnTheTitleWithRetry()
+    {
+        using var game = new TitleFixture();
+        // A stored record that reads as JSON but holds an empty album entry.
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, "offline"));
+        File.WriteAllText(Path.Combine(game.DataDirectory, OfflinePlayerStore.FileName), "{\"births\":[null]}");
+        game.Start();
+        game.RunUntil(TitleState.Choosing);
+
+        game.Button("DeviceButton").OnClick.Invoke();
+        Assert.True(game.Host.RunUntil(() => game.Title.state == TitleState.LoadFailed, maxFrames: 2000), "the title stayed on Loading...");
+        Assert.False(game.InWorld);
+        Assert.True(game.Title.failureObject.ActiveSelf);
+        Assert.Equal(TitleManager.FailureColor, game.Title.messageText.Color);
     }
 
     [Theory]
