@@ -31,22 +31,37 @@ public sealed class GameEngine : IDisposable
         }
         _current = this;
         Log = new EngineLog();
-        Clock = new FrameClock { FixedDeltaTime = Options.FixedDeltaTime };
-        Random = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
-        WallClock = Options.WallClock;
-        Data = new DataFolder(Options.DataDirectory ?? DataFolder.ResolveDefault());
-        Content = new BuiltInContent(Options.ContentDirectory ?? BuiltInContent.ResolveDefault());
-        Lifecycle = new Lifecycle(this);
-        RoutineRunner = new RoutineRunner(this);
-        Waits = new WaitTasks(Clock);
-        Scenes = new SceneManager(this);
-        Templates = new Templates();
-        MainThread = new MainThreadContext(this, Environment.CurrentManagedThreadId);
-        _previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread);
-        if (Options.LogToFile)
+        try
         {
-            Log.AttachFile(Data.PathOf("tamo.log"));
+            Clock = new FrameClock { FixedDeltaTime = Options.FixedDeltaTime };
+            Random = Options.RandomSeed is { } seed ? new Random(seed) : new Random();
+            WallClock = Options.WallClock;
+            Data = new DataFolder(Options.DataDirectory ?? DataFolder.ResolveDefault());
+            Content = new BuiltInContent(Options.ContentDirectory ?? BuiltInContent.ResolveDefault());
+            Lifecycle = new Lifecycle(this);
+            RoutineRunner = new RoutineRunner(this);
+            Waits = new WaitTasks(Clock);
+            Scenes = new SceneManager(this);
+            Templates = new Templates();
+            MainThread = new MainThreadContext(this, Environment.CurrentManagedThreadId);
+            _previousContext = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(MainThread);
+            if (Options.LogToFile)
+            {
+                Log.AttachFile(Data.PathOf("tamo.log"));
+            }
+        }
+        catch
+        {
+            // An engine that could not start must neither block the next one nor keep its context.
+            _disposed = true;
+            _current = null;
+            if (MainThread is not null && ReferenceEquals(SynchronizationContext.Current, MainThread))
+            {
+                SynchronizationContext.SetSynchronizationContext(_previousContext);
+            }
+            Log.Dispose();
+            throw;
         }
     }
 

@@ -7,12 +7,12 @@ public sealed class TestHost : IDisposable
 {
     private readonly HeadlessHost _host;
 
-    public TestHost(float frameStep = 0.1f, float fixedStep = 0.1f)
+    public TestHost(float frameStep = 0.1f, float fixedStep = 0.1f, bool failOnHandlerException = true)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "tamo-test-" + Guid.NewGuid().ToString("N"));
         _host = new HeadlessHost(new EngineOptions
         {
-            FailOnHandlerException = true,
+            FailOnHandlerException = failOnHandlerException,
             DataDirectory = DataDirectory,
             RandomSeed = 1,
             FixedDeltaTime = fixedStep,

@@ -76,7 +76,8 @@ internal sealed class Lifecycle
         {
             component.lcLive = true;
             Call(component, static c => c.CallEnable(), "enable");
-            if (!component.lcQueued && !component.lcListed)
+            // Listed but never started: a sibling's start handler disabled it within the same commit.
+            if (!component.lcQueued && (!component.lcListed || !component.lcStarted))
             {
                 component.lcQueued = true;
                 _pendingAdd.Add(component);

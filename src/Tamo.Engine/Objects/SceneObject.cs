@@ -115,7 +115,11 @@ public sealed partial class SceneObject
         {
             foreach (var component in _components.ToArray())
             {
-                Engine.Lifecycle.Deactivate(component);
+                // A disable handler may have activated the object again; the rest then stay live.
+                if (!_activeInHierarchy)
+                {
+                    Engine.Lifecycle.Deactivate(component);
+                }
             }
         }
         foreach (var child in _children.ToArray())
@@ -503,6 +507,8 @@ public sealed partial class SceneObject
         {
             component.lcDestroyed = true;
             component.lcLive = false;
+            // Components that came alive during the destroy handlers were never disabled.
+            component.StopAllRoutines();
         }
         foreach (var child in _children)
         {

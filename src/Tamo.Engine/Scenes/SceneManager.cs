@@ -74,9 +74,13 @@ public sealed class SceneManager
             throw new InvalidOperationException($"no scene named '{name}' is registered");
         }
         var old = Active;
-        foreach (var root in old.RootList.ToArray())
+        // Destroy handlers may make objects in the scene being unloaded; they go with it.
+        for (var guard = 0; old.RootList.Count > 0 && guard < 64; guard++)
         {
-            _engine.Lifecycle.DestroyNow(root);
+            foreach (var root in old.RootList.ToArray())
+            {
+                _engine.Lifecycle.DestroyNow(root);
+            }
         }
         old.IsLoaded = false;
         var scene = new Scene(name);
@@ -93,7 +97,14 @@ public sealed class SceneManager
         }
         var load = _pending;
         _pending = null;
-        LoadNow(load.SceneName);
+        try
+        {
+            LoadNow(load.SceneName);
+        }
+        catch (Exception ex) when (!_engine.Options.FailOnHandlerException)
+        {
+            Log.Error($"building scene '{load.SceneName}' failed", ex);
+        }
         load.IsDone = true;
     }
 

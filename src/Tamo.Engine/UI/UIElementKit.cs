@@ -74,6 +74,18 @@ public sealed class UIElementKit
         {
             return;
         }
+        if (element.Visibility == ElementVisibility.Hiding)
+        {
+            // Listeners rely on hide finished coming before the next show started (a popup gives
+            // back the time it stopped there); the fade goes on from where it is.
+            var opacity = element.Opacity;
+            FinishHide(element);
+            if (element.IsVisible)
+            {
+                return;  // a listener showed it already
+            }
+            element.Opacity = opacity;
+        }
         element.Visibility = ElementVisibility.Showing;
         element.ShowStarted.Invoke();
         if (instant || element.ShowDuration <= 0f)

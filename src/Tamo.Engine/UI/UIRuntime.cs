@@ -67,7 +67,8 @@ public sealed class UIRuntime
         }
     }
 
-    private void Visit(SceneObject node, ScreenRect parentRect, ScreenRect clip, float alpha, float scale, bool isCanvas = false)
+    private void Visit(SceneObject node, ScreenRect parentRect, ScreenRect clip, float alpha, float scale, bool isCanvas = false,
+        bool interactive = true)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -81,6 +82,8 @@ public sealed class UIRuntime
                 return;
             }
             alpha *= element.Opacity;
+            // What fades out is on its way: it still draws, but a second click or Submit must not reach it.
+            interactive &= element.Visibility != ElementVisibility.Hiding;
         }
         var rectComponent = node.GetComponent<UIRect>();
         var rect = parentRect;
@@ -94,12 +97,12 @@ public sealed class UIRuntime
             if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
             {
                 _graphics.Add((graphic, clip, alpha, scale));
-                if (graphic.RaycastTarget && alpha > 0f)
+                if (graphic.RaycastTarget && alpha > 0f && interactive)
                 {
                     _hits.Add(new Hit(graphic, clip));
                 }
             }
-            else if (component is UISelectable { IsActiveAndEnabled: true } selectable && rectComponent is not null)
+            else if (component is UISelectable { IsActiveAndEnabled: true } selectable && rectComponent is not null && interactive)
             {
                 _selectables.Add(selectable);
             }
@@ -107,7 +110,7 @@ public sealed class UIRuntime
         var childClip = rectComponent is { ClipChildren: true } ? clip.Intersect(rect) : clip;
         foreach (var child in node.Children)
         {
-            Visit(child, rect, childClip, alpha, scale);
+            Visit(child, rect, childClip, alpha, scale, interactive: interactive);
         }
     }
 
@@ -116,6 +119,11 @@ public sealed class UIRuntime
         _draw.Clear();
         foreach (var (graphic, clip, alpha, scale) in _graphics)
         {
+            // The events just sent may have destroyed or hidden what was collected.
+            if (!graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
             var rect = graphic.Rect.Screen;
             var color = graphic.Color;
             var selectable = graphic.Owner.GetComponentInParent<UISelectable>();

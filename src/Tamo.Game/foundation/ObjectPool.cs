@@ -252,7 +252,7 @@ public sealed class ObjectPool : Component
 
     public static void Recycle<T>(T obj) where T : Component => Recycle(obj.Owner);
 
-    /// <summary>Recycles after <paramref name="delayTime"/> seconds of real time, unless the copy was recycled and handed out again meanwhile.</summary>
+    /// <summary>Recycles after <paramref name="delayTime"/> seconds of real time, unless the copy was recycled meanwhile.</summary>
     public static void Recycle(SceneObject obj, float delayTime)
     {
         var pool = instance;
@@ -265,9 +265,10 @@ public sealed class ObjectPool : Component
     private IEnumerator RecycleAfter(SceneObject obj, float delayTime, long stamp)
     {
         yield return new WaitRealSeconds(delayTime);
-        if (stamp != 0 && spawnStamps.GetValueOrDefault(obj) != stamp)
+        // The spawn it was asked about is over: the copy went back (and maybe out again) meanwhile.
+        if (stamp != 0 && (!spawnedObjects.ContainsKey(obj) || spawnStamps.GetValueOrDefault(obj) != stamp))
         {
-            Log.Debug($"delayed recycle of '{obj.Name}' skipped: it was handed out again");
+            Log.Debug($"delayed recycle of '{obj.Name}' skipped: it was recycled meanwhile");
             yield break;
         }
         Recycle(obj);

@@ -39,6 +39,9 @@ public class UIPopup : Component
     public InputActionSet inputBinding = null!;
     public bool stoppedTimescale;
 
+    /// <summary>The frame's input whose Cancel already closed a popup.</summary>
+    private static InputSnapshot? cancelUsedBy;
+
     /// <summary>The element this popup rides on (same object).</summary>
     protected UIElement? element;
 
@@ -70,9 +73,13 @@ public class UIPopup : Component
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (state == State.EnterEnd && useCancelButton && CancelPressed() && PopupServices.World is { } world
-            && ReferenceEquals(world.currentPopup, this))
+        var input = GameEngine.Current.Input;
+        if (state == State.EnterEnd && useCancelButton && !ReferenceEquals(cancelUsedBy, input) && CancelPressed()
+            && PopupServices.World is { } world && ReferenceEquals(world.currentPopup, this))
         {
+            // One press closes one popup, even when this one leaves the stack at once and the next
+            // popup's handler runs later in the same frame.
+            cancelUsedBy = input;
             Close();
         }
     }

@@ -132,7 +132,7 @@ public class UIPopupAlertBox : UIPopup
 
     /// <summary>
     /// The standard alert after a refused or failed server call. Completes once the box is closed: by
-    /// its button (after <paramref name="onResult"/> ran), or by Cancel or the back event.
+    /// its button (after <paramref name="onResult"/> ran), by Cancel or the back event, or with its scene.
     /// </summary>
     public async Task InvalidParameter(Action<UIPopupAlertBox, Result>? onResult = null)
     {
@@ -147,7 +147,8 @@ public class UIPopupAlertBox : UIPopup
         element?.HideStarted.AddListener(OnHidden);
         try
         {
-            await PopupWait.Until(() => closed);
+            // A box unloaded with its scene is closed too; its caller must not wait for ever.
+            await PopupWait.Until(() => closed || !IsAlive);
         }
         finally
         {

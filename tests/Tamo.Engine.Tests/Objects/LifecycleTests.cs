@@ -134,6 +134,92 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Reactivating_an_object_from_a_disable_handler_leaves_all_its_components_live()
+    {
+        using var test = new TestHost();
+        var obj = new SceneObject("o");
+        var first = obj.AddComponent<Hooks>();
+        var second = obj.AddComponent<Hooks>();
+        var child = new SceneObject("c", obj).AddComponent<Hooks>();
+        first.Disabled = h =>
+        {
+            first.Disabled = null;
+            h.Owner.SetActive(true);
+        };
+        test.RunFrame();
+        obj.SetActive(false);
+        test.RunFrame();
+
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.All(new[] { first, second, child }, h => Assert.True(h.IsActiveAndEnabled, h.ToString()));
+        Assert.Equal(2, second.Updates);
+    }
+
+    [Fact]
+    public void A_component_disabled_by_a_sibling_start_handler_is_started_when_enabled_again()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var obj = new SceneObject("o");
+        var first = obj.AddComponent<Hooks>();
+        Recorder.Next = (journal, "second");
+        var second = obj.AddComponent<Recorder>();
+        Recorder.Next = null;
+        first.Started = _ => second.Enabled = false;
+        test.RunFrame();
+        second.Enabled = true;
+        test.RunFrame();
+
+        Assert.Equal("second:create second:enable second:disable second:enable second:start second:update second:fixed second:late",
+            string.Join(" ", journal));
+    }
+
+    [Fact]
+    public void Moving_under_an_inactive_parent_and_back_disables_and_enables_once_without_a_second_start()
+    {
+        using var test = new TestHost();
+        var journal = new List<string>();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        Recorder.Next = (journal, "o");
+        var moved = new SceneObject("moved").AddComponent<Recorder>();
+        Recorder.Next = null;
+        test.RunFrame();
+        journal.Clear();
+
+        moved.Owner.SetParent(hidden);
+        test.RunFrame();
+        moved.Owner.SetParent(null);
+        test.RunFrame();
+
+        Assert.Equal("o:disable o:enable o:update o:fixed o:late", string.Join(" ", journal));
+    }
+
+    [Fact]
+    public void Deactivating_an_object_from_an_enable_handler_leaves_none_of_its_components_live()
+    {
+        using var test = new TestHost();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        var first = obj.AddComponent<Hooks>();
+        var second = obj.AddComponent<Hooks>();
+        var child = new SceneObject("c", obj).AddComponent<Hooks>();
+        first.OnEnabled = h =>
+        {
+            first.OnEnabled = null;
+            h.Owner.SetActive(false);
+        };
+        obj.SetActive(true);
+        test.RunFrame();
+
+        Assert.False(obj.ActiveSelf);
+        Assert.All(new[] { first, second, child }, h => Assert.False(h.IsActiveAndEnabled, h.ToString()));
+        obj.SetActive(true);
+        test.RunFrame();
+        Assert.All(new[] { first, second, child }, h => Assert.Equal(1, h.Updates));
+    }
+
+    [Fact]
     public void Handler_exception_fails_the_headless_run()
     {
         using var test = new TestHost();

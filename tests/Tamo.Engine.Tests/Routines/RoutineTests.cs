@@ -1,6 +1,7 @@
 using System.Collections;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Routines;
+using Tamo.Engine.Tests.Objects;
 
 namespace Tamo.Engine.Tests.Routines;
 
@@ -152,5 +153,22 @@ public sealed class RoutineTests
         host.Owner.SetActive(false);
         var ex = Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Mark(new List<string>(), "x", null)));
         Assert.Contains("sleepy", ex.Message);
+    }
+
+    [Fact]
+    public void A_routine_on_a_child_made_by_its_dying_parent_dies_with_the_parent()
+    {
+        using var test = new TestHost();
+        var parent = new SceneObject("parent");
+        Routine? late = null;
+        parent.AddComponent<Hooks>().Destroyed = h =>
+            late = new SceneObject("late", h.Owner).AddComponent<Host>().StartRoutine(Mark(new List<string>(), "x", new WaitUntil(() => false)));
+        test.RunFrame();
+        SceneObject.Destroy(parent);
+        test.RunFrames(2);
+
+        Assert.NotNull(late);
+        Assert.True(late!.IsDone);
+        Assert.Equal(0, test.Engine.RunningRoutines);
     }
 }

@@ -54,4 +54,19 @@ public sealed class SceneTests
         var ex = Assert.Throws<InvalidOperationException>(() => test.Engine.Scenes.Load("Nowhere"));
         Assert.Contains("Nowhere", ex.Message);
     }
+
+    [Fact]
+    public void An_object_made_by_a_destroy_handler_during_a_load_goes_with_the_old_scene()
+    {
+        using var test = new TestHost();
+        test.Engine.Scenes.Register("B", _ => { });
+        Hooks? leftover = null;
+        new SceneObject("o").AddComponent<Hooks>().Destroyed = _ => leftover = new SceneObject("effect").AddComponent<Hooks>();
+        test.Engine.Scenes.Load("B");
+        test.RunFrames(2);
+
+        Assert.NotNull(leftover);
+        Assert.False(leftover!.IsAlive);
+        Assert.Equal(0, leftover.Updates);
+    }
 }

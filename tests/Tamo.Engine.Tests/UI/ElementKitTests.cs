@@ -42,6 +42,22 @@ public sealed class ElementKitTests
     }
 
     [Fact]
+    public void Showing_an_element_while_it_fades_out_ends_the_hide_first_so_the_events_keep_their_order()
+    {
+        using var test = new TestHost(frameStep: 0.05f);
+        var (element, events) = Element(UICanvas.Create(), "Panel");
+        element.Show(instant: true);
+        element.Hide();
+        test.RunFrame();
+        var faded = element.Opacity;
+
+        element.Show();
+
+        Assert.Equal(new[] { "show start 0", "show end 1", "hide start 1", "hide end 0", $"show start {faded:0.##}" }, events);
+        Assert.True(test.Host.RunUntil(() => element.Visibility == ElementVisibility.Visible, 20));
+    }
+
+    [Fact]
     public void An_instant_show_finishes_at_once_and_a_hidden_element_draws_and_hits_nothing()
     {
         using var test = new TestHost();

@@ -1,4 +1,5 @@
 using Tamo.Engine.Input;
+using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 
@@ -48,6 +49,26 @@ public sealed class EventSystemTests
         ui.Test.RunFrame();
 
         Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void A_click_on_the_clipped_part_of_a_button_goes_to_what_lies_beneath()
+    {
+        using var ui = new UITestScene();
+        var (_, beneath) = ui.Button("Beneath", 0f, 0f, 600f, 400f);
+        var frame = UIRect.Create("Frame", ui.Canvas.Owner);
+        frame.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(100f, 100f), new(100f, 100f));
+        frame.ClipChildren = true;
+        var inside = UIButton.Create("Inside", frame.Owner, "Inside", Color.White, Color.Black);
+        inside.Rect!.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(50f, 50f), new(200f, 200f));
+        var insideClicks = 0;
+        inside.OnClick.AddListener(() => insideClicks++);
+        ui.Test.RunFrame();
+
+        ui.Click(170f, 170f);
+        ui.Click(250f, 250f);
+
+        Assert.Equal((1, 1), (insideClicks, beneath()));
     }
 
     [Fact]
@@ -126,6 +147,56 @@ public sealed class EventSystemTests
 
         Assert.Equal(0, clicks());
         Assert.Null(ui.Events.Selected);
+    }
+
+    [Fact]
+    public void A_button_whose_element_is_fading_out_takes_no_second_click_or_submit()
+    {
+        using var ui = new UITestScene();
+        var (button, clicks) = ui.Button("InPopup", 100f, 100f);
+        var popup = UIElement.Attach(button.Owner, "Popup", "OSKOWERK");
+        popup.HideDuration = 1f;
+        popup.Show(instant: true);
+        ui.Events.SetSelected(button);
+        button.OnClick.AddListener(() => popup.Hide());
+        ui.Test.RunFrame();
+
+        ui.Click(110f, 110f);
+        ui.Click(110f, 110f);
+        ui.Tap(Key.Enter);
+
+        Assert.Equal(ElementVisibility.Hiding, popup.Visibility);
+        Assert.Equal(1, clicks());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_destroyed_by_its_own_click_is_clicked_once_and_the_interface_goes_on(bool immediately)
+    {
+        using var ui = new UITestScene();
+        var (button, clicks) = ui.Button("Once", 100f, 100f);
+        button.OnClick.AddListener(() =>
+        {
+            if (immediately)
+            {
+                SceneObject.DestroyImmediate(button.Owner);
+            }
+            else
+            {
+                SceneObject.Destroy(button.Owner);
+            }
+        });
+        ui.Events.SetSelected(button);
+        ui.Test.RunFrame();
+
+        ui.Click(110f, 110f);
+        ui.Tap(Key.Enter);
+        ui.Click(110f, 110f);
+
+        Assert.Equal(1, clicks());
+        Assert.Null(ui.Events.Selected);
+        Assert.DoesNotContain(UIRuntime.Of(ui.Test.Engine).DrawList, c => c.Text == "Once");
     }
 
     [Fact]

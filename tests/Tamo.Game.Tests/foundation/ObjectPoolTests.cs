@@ -152,6 +152,20 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
+    public void A_delayed_recycle_of_a_copy_already_back_in_the_pool_leaves_it_there()
+    {
+        using var test = new GameTestHost(frameStep: 0.1f);
+        var t = Template();
+        ObjectPool.CreatePool(t);
+        var copy = ObjectPool.Spawn(t);
+        ObjectPool.Recycle(copy, 1f);
+        ObjectPool.RecycleAll();
+        test.RunFrames(15);
+        Assert.True(SceneObject.IsAlive(copy));
+        Assert.Same(copy, ObjectPool.Spawn(t));
+    }
+
+    [Fact]
     public void A_destroyed_idle_copy_is_skipped_by_spawn()
     {
         using var test = new GameTestHost();

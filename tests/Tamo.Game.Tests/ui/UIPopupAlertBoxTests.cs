@@ -151,6 +151,20 @@ public sealed class UIPopupAlertBoxTests
     }
 
     [Fact]
+    public async Task The_invalid_call_alert_also_completes_when_its_scene_is_unloaded()
+    {
+        using var scene = new PopupScene();
+        var box = scene.AlertBox();
+        var alert = box.InvalidParameter();
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        scene.Engine.Scenes.Load("Other");
+
+        Assert.True(scene.Test.Host.RunUntil(() => alert.IsCompleted, 10));
+        await alert;
+    }
+
+    [Fact]
     public void Cancel_leaves_the_wait_text_open_and_close_force_ends_it()
     {
         using var scene = new PopupScene();
@@ -212,5 +226,28 @@ public sealed class UIPopupAlertBoxTests
         box.PopupMode("m", "ok", (_, r) => results.Add(r));
         box.CBButtonClick(UIButton.Create("Stray", scene.Canvas.Owner, "x", default, default));
         Assert.Equal(new[] { UIPopupAlertBox.Result.Confirm }, results);
+    }
+
+    [Fact]
+    public void Ok_pressed_again_while_the_box_fades_out_answers_once_and_leaves_the_popup_beneath_open()
+    {
+        using var scene = new PopupScene();
+        var beneath = scene.Popup("Beneath");
+        scene.OpenFully(beneath);
+        var box = scene.AlertBox();
+        var answers = 0;
+        box.Open("Notice", "확인", (_, _) =>
+        {
+            answers++;
+            scene.Kit.Back();
+        });
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        scene.Tap(Key.Enter);
+        scene.Tap(Key.Enter);
+        scene.Settle(box, UIPopup.State.ExitEnd);
+
+        Assert.Equal(1, answers);
+        Assert.Equal(UIPopup.State.EnterEnd, beneath.state);
     }
 }

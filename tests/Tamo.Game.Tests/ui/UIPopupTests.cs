@@ -31,6 +31,24 @@ public sealed class UIPopupTests
     }
 
     [Fact]
+    public void A_popup_opened_again_while_it_fades_out_still_restores_time_when_it_closes()
+    {
+        using var scene = new PopupScene();
+        var popup = scene.Popup("Popup");
+        scene.OpenFully(popup);
+        popup.Close();
+        scene.Test.RunFrame();
+        Assert.Equal(UIPopup.State.ExitStart, popup.state);
+
+        scene.OpenFully(popup);
+        popup.Close();
+        scene.Settle(popup, UIPopup.State.ExitEnd);
+
+        Assert.Equal(1f, scene.Engine.Clock.TimeScale);
+        Assert.Empty(scene.World!.Stack);
+    }
+
+    [Fact]
     public void Cancel_closes_only_the_top_popup_and_only_once_it_is_fully_shown()
     {
         using var scene = new PopupScene();
@@ -54,6 +72,23 @@ public sealed class UIPopupTests
         scene.Test.RunFrame();
         scene.Settle(lower, UIPopup.State.ExitEnd);
         Assert.Empty(scene.World.Stack);
+    }
+
+    [Fact]
+    public void One_cancel_closes_one_popup_even_when_the_top_one_leaves_the_stack_at_once()
+    {
+        using var scene = new PopupScene();
+        // Made first, so its per-frame handler runs before the lower popup's.
+        var upper = scene.Popup("Upper", p => p.Element!.HideDuration = 0f);
+        var lower = scene.Popup("Lower", p => p.Element!.HideDuration = 0f);
+        scene.OpenFully(lower);
+        scene.OpenFully(upper);
+
+        scene.Tap(Key.Escape);
+
+        Assert.Equal(UIPopup.State.ExitEnd, upper.state);
+        Assert.Equal(UIPopup.State.EnterEnd, lower.state);
+        Assert.Same(lower, scene.World!.currentPopup);
     }
 
     [Fact]
