@@ -102,11 +102,15 @@ public abstract class Component
 
     // --- routines ----------------------------------------------------------------------------
 
-    /// <summary>Starts a routine on this component; it runs to its first yield at once.</summary>
+    /// <summary>
+    /// Starts a routine on this component; it runs to its first yield at once. Allowed while the
+    /// component is active and enabled, and in its creation handler when it is about to be.
+    /// </summary>
     public Routine StartRoutine(System.Collections.IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!IsActiveAndEnabled)
+        var aboutToEnable = lcCreated && !lcStarted && !lcDestroyed && Enabled && Owner is { ActiveInHierarchy: true };
+        if (!IsActiveAndEnabled && !aboutToEnable)
         {
             throw new InvalidOperationException(
                 $"cannot start a routine on {GetType().Name} of '{Owner?.Name}': it is not active and enabled");

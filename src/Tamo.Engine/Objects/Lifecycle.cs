@@ -83,6 +83,11 @@ internal sealed class Lifecycle
                 _pendingAdd.Add(component);
             }
         }
+        else if (!component.lcLive)
+        {
+            // Routines begun in the creation handler of a component that did not come alive after all.
+            component.StopAllRoutines();
+        }
     }
 
     public void Deactivate(Component component)

@@ -145,6 +145,44 @@ public sealed class RoutineTests
         Assert.True(routine.IsDone);
     }
 
+    private sealed class StartsOnCreate : Component
+    {
+        public int Ticks;
+        public bool SwitchOffOnCreate;
+
+        protected override void OnCreate()
+        {
+            StartRoutine(Count());
+            if (SwitchOffOnCreate)
+            {
+                Enabled = false;
+            }
+        }
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_routine_may_start_in_the_creation_handler_and_dies_if_the_host_never_comes_alive(bool switchOff, bool keepsRunning)
+    {
+        using var test = new TestHost();
+        var template = SceneObject.CreateDetached("t");
+        template.AddComponent<StartsOnCreate>().SwitchOffOnCreate = switchOff;
+        var host = SceneObject.Instantiate(template).GetComponent<StartsOnCreate>()!;
+        test.RunFrames(3);
+        Assert.Equal(keepsRunning, host.Ticks > 1);
+        Assert.Equal(keepsRunning ? 1 : 0, test.Engine.RunningRoutines);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_host_is_an_error_naming_it()
     {
