@@ -162,6 +162,27 @@ public class UIPopup : Component
         onEnd?.Invoke();
     }
 
+    /// <summary>
+    /// A popup destroyed while open (its scene unloaded) never reaches its exit end: it gives back
+    /// the time it stopped and leaves the stack here instead.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (state is State.EnterStart or State.EnterEnd or State.ExitStart)
+        {
+            if (stoppedTimescale)
+            {
+                stoppedTimescale = false;
+                GameEngine.Current.Clock.TimeScale = 1f;
+            }
+            if (usePushPopupState)
+            {
+                PopupServices.World?.PopPopup(this);
+            }
+        }
+    }
+
     /// <summary>Shows this popup's element with a navigation step, animated.</summary>
     public virtual UIPopup Open()
     {

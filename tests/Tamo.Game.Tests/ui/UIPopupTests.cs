@@ -31,6 +31,21 @@ public sealed class UIPopupTests
     }
 
     [Fact]
+    public void A_time_stopping_popup_destroyed_while_open_gives_back_time_and_leaves_the_stack()
+    {
+        using var scene = new PopupScene();
+        var popup = scene.Popup("Popup");
+        scene.OpenFully(popup);
+        Assert.Equal(0f, scene.Engine.Clock.TimeScale);
+
+        Tamo.Engine.Objects.SceneObject.Destroy(popup.Owner);
+        scene.Test.RunFrame();
+
+        Assert.Equal(1f, scene.Engine.Clock.TimeScale);
+        Assert.Empty(scene.World!.Stack);
+    }
+
+    [Fact]
     public void A_popup_opened_again_while_it_fades_out_still_restores_time_when_it_closes()
     {
         using var scene = new PopupScene();
