@@ -44,7 +44,7 @@ public sealed partial class GameDataManager : MonoSingleton<GameDataManager>
     /// <summary>The system settings; the authored asset of the content folder unless set first.</summary>
     public AssetDataSystem systemAssetData
     {
-        get => _system ??= SettingsAsset.Load<AssetDataSystem>(SystemSettings);
+        get => _system ??= SettingsAsset.Load<AssetDataSystem>(SystemSettings).ApplyEnvironment(Environment.GetEnvironmentVariable);
         set => _system = value;
     }
 

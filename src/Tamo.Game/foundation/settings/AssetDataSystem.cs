@@ -15,6 +15,33 @@ public sealed class AssetDataSystem
         servers.FirstOrDefault(s => s.type == usingServerType)?.ip
         ?? throw new InvalidOperationException($"no server of type {usingServerType} is listed in the system settings");
 
+    /// <summary>
+    /// Lets the environment point an installed game at another server without editing its files:
+    /// <c>TAMO_GAME_SERVER</c> replaces the base address of the server type in use, and
+    /// <c>TAMO_USE_FAKE_SERVER</c> ("true"/"false") switches the offline server.
+    /// </summary>
+    public AssetDataSystem ApplyEnvironment(Func<string, string?> environment)
+    {
+        var address = environment("TAMO_GAME_SERVER");
+        if (!string.IsNullOrWhiteSpace(address))
+        {
+            var server = servers.FirstOrDefault(s => s.type == usingServerType);
+            if (server is null)
+            {
+                servers.Add(new Server { type = usingServerType, ip = address.Trim() });
+            }
+            else
+            {
+                server.ip = address.Trim();
+            }
+        }
+        if (bool.TryParse(environment("TAMO_USE_FAKE_SERVER"), out var useFake))
+        {
+            useFakeServer = useFake;
+        }
+        return this;
+    }
+
     public sealed class Server
     {
         public ServerType type;

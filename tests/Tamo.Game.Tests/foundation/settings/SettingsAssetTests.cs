@@ -26,6 +26,21 @@ public sealed class SettingsAssetTests
         Assert.Throws<ArgumentOutOfRangeException>(() => package.GetQualityData(4));
     }
 
+    [Theory]
+    [InlineData(null, null, null, true)]
+    [InlineData("https://game.example.org", null, "https://game.example.org", true)]
+    [InlineData(" http://127.0.0.1:9000 ", "false", "http://127.0.0.1:9000", false)]
+    [InlineData(null, "not-a-bool", null, true)]
+    public void TheEnvironmentCanPointTheGameAtAnotherServer(string? address, string? useFake, string? expectedUrl, bool expectedFake)
+    {
+        var system = Authored<AssetDataSystem>("system");
+        var authoredUrl = system.GetServerUrl();
+        var environment = new Dictionary<string, string?> { ["TAMO_GAME_SERVER"] = address, ["TAMO_USE_FAKE_SERVER"] = useFake };
+        system.ApplyEnvironment(name => environment.GetValueOrDefault(name));
+        Assert.Equal(expectedUrl ?? authoredUrl, system.GetServerUrl());
+        Assert.Equal(expectedFake, system.useFakeServer);
+    }
+
     [Fact]
     public void TheServerInUseIsTheFirstOfItsType()
     {
