@@ -95,6 +95,12 @@ internal sealed class DataServerRequest : IRoutineWait
             Log.Info($"data server not reached ({ex.GetType().Name})");
             Finish(failed: true);
         }
+        catch (Exception ex)
+        {
+            // Whatever went wrong, the routine polling this request must hear that it ended.
+            Log.Warning($"data server request failed inside the client ({ex.GetType().Name})");
+            Finish(failed: true);
+        }
     }
 
     private void Finish(bool failed)
