@@ -76,6 +76,11 @@ public sealed partial class DataContainers
                     }
                     index++;
                 }
+                // Anything but blanks after the list means the text is not one JSON value; the reader throws on it.
+                if (reader.Read())
+                {
+                    throw new GameDataFormatException($"{Key}: text goes on after the list of records");
+                }
             }
             catch (JsonException ex)
             {

@@ -90,6 +90,17 @@ public class RecordReadingTests
         Assert.Throws<GameDataFormatException>(() => Fill("GameDataItem", "{}"));
     }
 
+    [Theory]
+    [InlineData("""[{"id": 5, "startHour": 6, "endHour": 20}] trailing""")]
+    [InlineData("""[{"id": 5, "startHour": 6, "endHour": 20}][{"id": 6, "startHour": 1, "endHour": 2}]""")]
+    public void TextAfterTheListOfRecordsIsNotJson(string text)
+    {
+        var data = new DataContainers();
+        var ex = Assert.Throws<GameDataFormatException>(() => data.FillTable("GameDataTimeTable", System.Text.Encoding.UTF8.GetBytes(text)));
+        Assert.IsAssignableFrom<JsonException>(ex.InnerException);
+        data.FillTable("GameDataTimeTable", "[]  \n"u8);
+    }
+
     [Fact]
     public void TextsListsAndFloatsFollowTheirOwnRules()
     {
