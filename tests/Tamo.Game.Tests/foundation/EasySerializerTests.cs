@@ -61,6 +61,28 @@ public class EasySerializerTests
         Assert.NotEqual(a, EasySerializer.MakeDevicePasswowrd("device-2"));
     }
 
+    [Theory]
+    [InlineData("device-1", "")]
+    [InlineData("device-1", "nine-char")]
+    [InlineData("a-much-longer-device-id-than-the-password", "abc")]
+    public void TheDevicePasswordIsTheLegacyDerivationOfTheDeviceIdSaltedByTheCipherPasswordLength(string deviceId, string cipherPassword)
+    {
+        var previous = EasySerializer.ASEKey;
+        try
+        {
+            EasySerializer.ASEKey = cipherPassword;
+#pragma warning disable SYSLIB0041, CA5373 // the legacy scheme is the one the game server checks against
+            using var legacy = new PasswordDeriveBytes(Encoding.UTF8.GetBytes(deviceId), Encoding.ASCII.GetBytes(cipherPassword.Length.ToString()), "SHA1", 100);
+            var expected = Convert.ToBase64String(legacy.GetBytes(16));
+#pragma warning restore SYSLIB0041, CA5373
+            Assert.Equal(expected, EasySerializer.MakeDevicePasswowrd(deviceId));
+        }
+        finally
+        {
+            EasySerializer.ASEKey = previous;
+        }
+    }
+
     [Fact]
     public void ACacheFileRoundTripsThroughEveryLayer()
     {
