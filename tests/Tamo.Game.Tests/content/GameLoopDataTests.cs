@@ -111,6 +111,9 @@ public sealed class GameLoopDataTests
             Assert.True(e.costCount > 0 && e.costAddValue >= 0 && e.maxLevel >= 2, $"enhancement {e.id}");
             // The popup shows base stat + value, and the stat gains addValue per level: the two agree only from 0.
             Assert.True(e.stat is null || e.baseValue == 0, $"enhancement {e.id} would show a value it does not give");
+            // The popup adds the player's base value of that stat, so the base stats must name it.
+            Assert.True(e.stat is null || D.gameDataPlayerSystem[1].baseStats!.Any(b => b.stat == e.stat),
+                $"enhancement {e.id} raises stat {e.stat}, which the player's base stats lack");
         });
         Assert.Equal(D.gameDataSkill.Keys.Order(), mama.unlockSkills!.Select(s => s.skillId!.Value).Order());
     }
