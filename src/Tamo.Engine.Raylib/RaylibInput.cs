@@ -24,20 +24,12 @@ internal sealed class RaylibInput : IInputSource
             {
                 state.Keys.Add(key);
             }
-            else if (RL.IsKeyPressed((KeyboardKey)(int)key))
-            {
-                state.QuickKeys.Add(key);
-            }
         }
         foreach (var button in AllMouse)
         {
             if (RL.IsMouseButtonDown((Raylib_cs.MouseButton)(int)button))
             {
                 state.Mouse.Add(button);
-            }
-            else if (RL.IsMouseButtonPressed((Raylib_cs.MouseButton)(int)button))
-            {
-                state.QuickMouse.Add(button);
             }
         }
         state.MousePosition = RL.GetMousePosition();

@@ -15,12 +15,6 @@ public sealed class InputState
 
     public HashSet<GamepadButton> Pad { get; } = new();
 
-    // Controls that went down and came up again since the previous reading (a click or tap shorter
-    // than a frame): not held now, yet pressed and released in this one snapshot.
-    public HashSet<Key> QuickKeys { get; } = new();
-
-    public HashSet<MouseButton> QuickMouse { get; } = new();
-
     public Vector2 MousePosition { get; set; }
 
     public float MouseWheel { get; set; }
@@ -52,8 +46,6 @@ public sealed class InputState
         };
         copy.Keys.UnionWith(Keys);
         copy.Mouse.UnionWith(Mouse);
-        copy.QuickKeys.UnionWith(QuickKeys);
-        copy.QuickMouse.UnionWith(QuickMouse);
         copy.Pad.UnionWith(Pad);
         return copy;
     }
@@ -62,14 +54,14 @@ public sealed class InputState
     public InputSnapshot ToSnapshot(InputState previous) => new()
     {
         KeysHeld = new HashSet<Key>(Keys),
-        KeysPressed = Edge(Keys, previous.Keys, QuickKeys),
-        KeysReleased = Edge(previous.Keys, Keys, QuickKeys),
+        KeysPressed = Edge(Keys, previous.Keys),
+        KeysReleased = Edge(previous.Keys, Keys),
         MousePosition = MousePosition,
         MouseDelta = MousePosition - previous.MousePosition,
         MouseWheel = MouseWheel,
         MouseHeld = new HashSet<MouseButton>(Mouse),
-        MousePressed = Edge(Mouse, previous.Mouse, QuickMouse),
-        MouseReleased = Edge(previous.Mouse, Mouse, QuickMouse),
+        MousePressed = Edge(Mouse, previous.Mouse),
+        MouseReleased = Edge(previous.Mouse, Mouse),
         GamepadConnected = GamepadConnected,
         PadHeld = new HashSet<GamepadButton>(Pad),
         PadPressed = Edge(Pad, previous.Pad),
@@ -81,20 +73,10 @@ public sealed class InputState
         Text = Text,
     };
 
-    private static HashSet<T> Edge<T>(HashSet<T> now, HashSet<T> before, HashSet<T>? quick = null)
+    private static HashSet<T> Edge<T>(HashSet<T> now, HashSet<T> before)
     {
         var result = new HashSet<T>(now);
         result.ExceptWith(before);
-        if (quick is not null)
-        {
-            foreach (var control in quick)
-            {
-                if (!now.Contains(control) && !before.Contains(control))
-                {
-                    result.Add(control);
-                }
-            }
-        }
         return result;
     }
 }

@@ -37,21 +37,6 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void A_click_shorter_than_a_frame_still_clicks()
-    {
-        using var ui = new UITestScene();
-        var (_, clicks) = ui.Button("Button", 100f, 100f);
-        ui.Test.RunFrame();
-        ui.Input.MoveMouse(new(110f, 110f));
-        ui.Input.State.QuickMouse.Add(MouseButton.Left);
-        ui.Test.RunFrame();
-        ui.Input.State.QuickMouse.Clear();
-        ui.Test.RunFrame();
-
-        Assert.Equal(1, clicks());
-    }
-
-    [Fact]
     public void A_click_on_the_clipped_part_of_a_button_goes_to_what_lies_beneath()
     {
         using var ui = new UITestScene();
