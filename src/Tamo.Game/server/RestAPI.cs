@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.foundation.settings;
 
 namespace Tamo.Game.server;
@@ -87,23 +87,10 @@ public sealed partial class RestAPI : MonoSingleton<RestAPI>
     private AssetDataSystem Settings =>
         assetDataSystem ?? throw new InvalidOperationException("the server client has no settings; call Init first");
 
-    public static byte[] CompressGzip(byte[] bytes)
-    {
-        using var output = new MemoryStream();
-        using (var gzip = new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            gzip.Write(bytes);
-        }
-        return output.ToArray();
-    }
+    // One gzip implementation for the game: the data cache's, which also refuses cut streams.
+    public static byte[] CompressGzip(byte[] bytes) => GameDataCodec.CompressGzip(bytes);
 
-    public static byte[] DecompressGzip(byte[] bytes)
-    {
-        using var input = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        input.CopyTo(output);
-        return output.ToArray();
-    }
+    public static byte[] DecompressGzip(byte[] bytes) => GameDataCodec.DecompressGzip(bytes);
 
     /// <summary>Hook around every queued call (on before its first attempt, off at its end); does nothing.</summary>
     public void LockTouch(bool on)
