@@ -36,6 +36,10 @@ public class UIPopupAlertBox : UIPopup
     public IAudioSource? audioConfirm;
     public Action<UIPopupAlertBox, Result>? onResult;
 
+    // A yes/no question still waiting for its answer: closed any other way than by a button, its
+    // caller hears Cancel, so a caller that goes on from the callback never waits for ever.
+    private bool questionOpen;
+
     public static UIPopupAlertBox? Popup() => Find<UIPopupAlertBox>(ElementName);
 
     /// <summary>Whether any button shows (not the message-only mode).</summary>
@@ -48,6 +52,7 @@ public class UIPopupAlertBox : UIPopup
     public void PopupMode(string message, string buttonText, Action<UIPopupAlertBox, Result>? onResult)
     {
         Kit.DisableBackButton();
+        questionOpen = false;
         audioNotice?.Play();
         okButton.Owner.SetActive(true);
         yesButton.Owner.SetActive(false);
@@ -68,11 +73,13 @@ public class UIPopupAlertBox : UIPopup
         SetLabel(yesButton, yesButtonText);
         SetLabel(noButton, noButtonText);
         this.onResult = onResult;
+        questionOpen = onResult is not null;
     }
 
     public void MessageMode(string message)
     {
         Kit.DisableBackButton();
+        questionOpen = false;
         okButton.Owner.SetActive(false);
         yesButton.Owner.SetActive(false);
         noButton.Owner.SetActive(false);
@@ -121,6 +128,7 @@ public class UIPopupAlertBox : UIPopup
             : button == noButton ? Result.No
             : Result.Confirm;
         Kit.EnableBackButtonByForce();
+        questionOpen = false;
         if (onResult is { } callback)
         {
             // The box stays open: the callback closes it, switches its mode, or opens something else.
@@ -173,6 +181,11 @@ public class UIPopupAlertBox : UIPopup
     {
         base.OnExitStart();
         Kit.EnableBackButtonByForce();
+        if (questionOpen && onResult is { } callback)
+        {
+            questionOpen = false;
+            callback(this, Result.Cancel);
+        }
     }
 
     private static void SetLabel(UIButton button, string text)

@@ -250,4 +250,54 @@ public sealed class UIPopupAlertBoxTests
         Assert.Equal(1, answers);
         Assert.Equal(UIPopup.State.EnterEnd, beneath.state);
     }
+
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("back")]
+    [InlineData("force")]
+    public void A_yes_no_question_closed_without_an_answer_calls_back_once_with_Cancel(string how)
+    {
+        using var scene = new PopupScene();
+        var box = scene.AlertBox();
+        var results = new List<UIPopupAlertBox.Result>();
+        box.OpenYesNo("Buy?", "예", "아니오", (_, result) => results.Add(result));
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        switch (how)
+        {
+            case "cancel":
+                scene.Tap(Key.Escape);
+                break;
+            case "back":
+                scene.Kit.EnableBackButtonByForce();
+                scene.Kit.Back();
+                break;
+            default:
+                box.CloseForce();
+                break;
+        }
+        scene.Settle(box, UIPopup.State.ExitEnd);
+        scene.Test.RunFrames(10);
+
+        Assert.Equal(new[] { UIPopupAlertBox.Result.Cancel }, results);
+    }
+
+    [Fact]
+    public void An_answered_question_closed_by_its_callback_hears_only_its_answer()
+    {
+        using var scene = new PopupScene();
+        var box = scene.AlertBox();
+        var results = new List<UIPopupAlertBox.Result>();
+        box.OpenYesNo("Buy?", "예", "아니오", (_, result) =>
+        {
+            results.Add(result);
+            scene.Kit.Back();
+        });
+        scene.Settle(box, UIPopup.State.EnterEnd);
+
+        box.yesButton.OnClick.Invoke();
+        scene.Settle(box, UIPopup.State.ExitEnd);
+
+        Assert.Equal(new[] { UIPopupAlertBox.Result.Yes }, results);
+    }
 }

@@ -69,7 +69,8 @@ public sealed class UIPopupTests
         using var scene = new PopupScene();
         var lower = scene.Popup("Lower");
         var upper = scene.Popup("Upper");
-        var results = 0;
+        var lowerHides = 0;
+        lower.Element!.HideStarted.AddListener(() => lowerHides++);
         scene.OpenFully(lower);
         upper.Open();
 
@@ -81,11 +82,12 @@ public sealed class UIPopupTests
         scene.Settle(upper, UIPopup.State.ExitEnd);
         Assert.Equal(UIPopup.State.EnterEnd, lower.state);
         Assert.Same(lower, scene.World!.currentPopup);
-        Assert.Equal(0, results);
+        Assert.Equal(0, lowerHides);
 
         scene.Input.Tap(GamepadButton.Action1);
         scene.Test.RunFrame();
         scene.Settle(lower, UIPopup.State.ExitEnd);
+        Assert.Equal(1, lowerHides);
         Assert.Empty(scene.World.Stack);
     }
 
