@@ -38,6 +38,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (EnvironmentCheck.Problem(Environment.GetEnvironmentVariable, options.DataDirectory is not null) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         return options.Headless ? RunHeadless(options) : RunWindow(options);
     }
 

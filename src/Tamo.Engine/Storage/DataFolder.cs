@@ -3,6 +3,8 @@ namespace Tamo.Engine.Storage;
 /// <summary>
 /// The per-device data folder: <c>$TAMO_DATA_DIR</c>, else <c>$XDG_DATA_HOME/tamo</c>, else
 /// <c>~/.local/share/tamo</c>. Paths handed in are relative and may not leave the folder.
+/// A relative <c>XDG_DATA_HOME</c> is ignored, as the XDG rules say; a relative <c>TAMO_DATA_DIR</c>
+/// is refused, since it would quietly depend on where the game was started from.
 /// </summary>
 public sealed class DataFolder
 {
@@ -19,10 +21,14 @@ public sealed class DataFolder
         var explicitDir = environment("TAMO_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(explicitDir))
         {
+            if (!Path.IsPathFullyQualified(explicitDir))
+            {
+                throw new ArgumentException($"TAMO_DATA_DIR must be an absolute path, not '{explicitDir}'");
+            }
             return explicitDir;
         }
         var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg))
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg))
         {
             return Path.Combine(xdg, "tamo");
         }

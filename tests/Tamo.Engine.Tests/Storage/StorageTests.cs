@@ -18,10 +18,46 @@ public sealed class StorageTests : IDisposable
     [InlineData("/explicit", "/xdg", "/home/u", "/explicit")]
     [InlineData(null, "/xdg", "/home/u", "/xdg/tamo")]
     [InlineData("", null, "/home/u", "/home/u/.local/share/tamo")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/tamo")]
+    [InlineData(null, "~/xdg", "/home/u", "/home/u/.local/share/tamo")]
     public void Data_folder_comes_from_the_environment_in_order(string? tamo, string? xdg, string? home, string expected)
     {
         var env = new Dictionary<string, string?> { ["TAMO_DATA_DIR"] = tamo, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolder.ResolveDefault(name => env.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData("~/tamo")]
+    [InlineData("data")]
+    [InlineData("./data")]
+    public void A_relative_TAMO_DATA_DIR_is_refused_naming_the_variable(string value)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => DataFolder.ResolveDefault(name => name == "TAMO_DATA_DIR" ? value : "/xdg"));
+        Assert.Contains("TAMO_DATA_DIR", ex.Message);
+        Assert.Contains(value, ex.Message);
+    }
+
+    [Fact]
+    public void The_first_write_into_a_folder_removes_temporaries_left_by_a_killed_run_and_nothing_else()
+    {
+        var folder = new DataFolder(_dir);
+        var sub = Path.Combine(_dir, "offline");
+        Directory.CreateDirectory(sub);
+        var stale = Path.Combine(sub, $".player.json.{Guid.NewGuid():N}.tmp");
+        var staleOther = Path.Combine(sub, $".device-id.dat.{Guid.NewGuid():N}.tmp");
+        var notOurs = Path.Combine(sub, ".notes.tmp");
+        foreach (var file in new[] { stale, staleOther, notOurs })
+        {
+            File.WriteAllText(file, "half");
+        }
+        AtomicFile.ForgetSweeps();
+
+        folder.WriteAllBytes("offline/player.json", new byte[] { 1 });
+
+        Assert.False(File.Exists(stale));
+        Assert.False(File.Exists(staleOther));
+        Assert.True(File.Exists(notOurs));
+        Assert.Equal(new byte[] { 1 }, folder.ReadAllBytes("offline/player.json"));
     }
 
     [Theory]

@@ -18,7 +18,8 @@ public sealed class AssetDataSystem
     /// <summary>
     /// Lets the environment point an installed game at another server without editing its files:
     /// <c>TAMO_GAME_SERVER</c> replaces the base address of the server type in use, and
-    /// <c>TAMO_USE_FAKE_SERVER</c> ("true"/"false") switches the offline server.
+    /// <c>TAMO_USE_FAKE_SERVER</c> (true/false, 1/0, yes/no) switches the offline server. Any other
+    /// value is refused at start-up (<see cref="ParseSwitch"/>); here it is logged and left alone.
     /// </summary>
     public AssetDataSystem ApplyEnvironment(Func<string, string?> environment)
     {
@@ -35,11 +36,39 @@ public sealed class AssetDataSystem
                 server.ip = address.Trim();
             }
         }
-        if (bool.TryParse(environment("TAMO_USE_FAKE_SERVER"), out var useFake))
+        var useFake = environment(UseFakeServerVariable);
+        try
         {
-            useFakeServer = useFake;
+            useFakeServer = ParseSwitch(UseFakeServerVariable, useFake) ?? useFakeServer;
+        }
+        catch (ArgumentException ex)
+        {
+            Tamo.Engine.Diagnostics.Log.Error(ex.Message);
         }
         return this;
+    }
+
+    public const string UseFakeServerVariable = "TAMO_USE_FAKE_SERVER";
+
+    /// <summary>
+    /// An on/off switch from the environment: true/false, 1/0 or yes/no in any case; null when unset.
+    /// Anything else throws with a message naming the variable and the value.
+    /// </summary>
+    public static bool? ParseSwitch(string variable, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return null;
+        }
+        switch (value.Trim().ToLowerInvariant())
+        {
+            case "true" or "1" or "yes":
+                return true;
+            case "false" or "0" or "no":
+                return false;
+            default:
+                throw new ArgumentException($"{variable} must be true/false, 1/0 or yes/no, not '{value}'");
+        }
     }
 
     public sealed class Server

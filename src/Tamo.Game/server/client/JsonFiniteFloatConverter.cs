@@ -6,7 +6,8 @@ namespace Tamo.Game.server;
 
 /// <summary>
 /// Floats as plain JSON numbers. JSON has no NaN or infinity; one such value (a broken timer or
-/// position) is written as 0 and logged, so it cannot fail a whole save.
+/// position) is written as 0 and logged, so it cannot fail a whole save. A stored number beyond the
+/// float range (1e300) would read as infinity: it is read as 0 and logged the same way.
 /// </summary>
 public sealed class JsonFiniteFloatConverter : JsonConverter<float>
 {
@@ -16,7 +17,18 @@ public sealed class JsonFiniteFloatConverter : JsonConverter<float>
         {
             throw new JsonException("Unexpected token type: " + reader.TokenType);
         }
-        return reader.GetSingle();
+        return ReadFinite(ref reader);
+    }
+
+    public static float ReadFinite(ref Utf8JsonReader reader)
+    {
+        var value = reader.GetSingle();
+        if (!float.IsFinite(value))
+        {
+            Log.Warning($"an out-of-range number ({value}) was read as 0");
+            return 0f;
+        }
+        return value;
     }
 
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) =>

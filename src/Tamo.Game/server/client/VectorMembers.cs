@@ -27,7 +27,7 @@ internal static class VectorMembers
             {
                 throw new JsonException($"Unexpected token type: {reader.TokenType} in member \"{name}\"");
             }
-            values[index] = reader.GetSingle();
+            values[index] = JsonFiniteFloatConverter.ReadFinite(ref reader);
             seen[index] = true;
         }
         for (var i = 0; i < names.Length; i++)

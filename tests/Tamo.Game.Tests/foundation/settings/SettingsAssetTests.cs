@@ -31,6 +31,9 @@ public sealed class SettingsAssetTests
     [InlineData("https://game.example.org", null, "https://game.example.org", true)]
     [InlineData(" http://127.0.0.1:9000 ", "false", "http://127.0.0.1:9000", false)]
     [InlineData(null, "not-a-bool", null, true)]
+    [InlineData(null, "no", null, false)]
+    [InlineData(null, " 0 ", null, false)]
+    [InlineData(null, "YES", null, true)]
     public void TheEnvironmentCanPointTheGameAtAnotherServer(string? address, string? useFake, string? expectedUrl, bool expectedFake)
     {
         var system = Authored<AssetDataSystem>("system");
@@ -39,6 +42,23 @@ public sealed class SettingsAssetTests
         system.ApplyEnvironment(name => environment.GetValueOrDefault(name));
         Assert.Equal(expectedUrl ?? authoredUrl, system.GetServerUrl());
         Assert.Equal(expectedFake, system.useFakeServer);
+    }
+
+    [Theory]
+    [InlineData("yes", true)]
+    [InlineData("On", null)]
+    [InlineData("2", null)]
+    [InlineData("False", false)]
+    public void AnOnOffSwitchTakesTheUsualWordsAndRefusesOthersByName(string value, bool? expected)
+    {
+        if (expected is { } on)
+        {
+            Assert.Equal(on, AssetDataSystem.ParseSwitch("TAMO_USE_FAKE_SERVER", value));
+            return;
+        }
+        var ex = Assert.Throws<ArgumentException>(() => AssetDataSystem.ParseSwitch("TAMO_USE_FAKE_SERVER", value));
+        Assert.Contains("TAMO_USE_FAKE_SERVER", ex.Message);
+        Assert.Contains(value, ex.Message);
     }
 
     [Fact]

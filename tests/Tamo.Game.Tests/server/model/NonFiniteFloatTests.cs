@@ -34,4 +34,28 @@ public sealed class NonFiniteFloatTests
         Assert.Equal(0f, back.tamo.itemEffects[0].usingTime);
         Assert.Equal(4, warnings.Count);
     }
+
+    [Theory]
+    [InlineData("{\"gameTime\": 1e300, \"birthCount\": 4}")]
+    [InlineData("{\"gameTime\": -1e39, \"birthCount\": 4}")]
+    [InlineData("{\"gameTime\": 0, \"birthCount\": 4, \"tamo\": {\"position\": {\"x\": 1e300, \"y\": 1, \"z\": 0}}}")]
+    public void A_stored_number_beyond_the_float_range_reads_as_0_and_is_logged(string json)
+    {
+        using var test = new GameTestHost();
+        var warnings = new List<string>();
+        test.Engine.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Warning)
+            {
+                warnings.Add(entry.Message);
+            }
+        };
+
+        var player = JsonSerializer.Deserialize<ModelUserPlayer>(json, RestJson.Settings)!;
+
+        Assert.Equal(0f, player.gameTime);
+        Assert.True(float.IsFinite(player.tamo.position.X));
+        Assert.Equal(4, player.birthCount);
+        Assert.Single(warnings);
+    }
 }
