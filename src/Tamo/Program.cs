@@ -3,6 +3,7 @@ using Tamo.Engine;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Raylib;
+using Tamo.Engine.Storage;
 
 namespace Tamo;
 
@@ -38,12 +39,64 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
-        if (EnvironmentCheck.Problem(Environment.GetEnvironmentVariable, options.DataDirectory is not null) is { } problem)
+        if (EnvironmentCheck.Problem(Environment.GetEnvironmentVariable, options.DataDirectory is not null) is { } badVariable)
         {
-            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine(badVariable);
             return 2;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        var dataDirectory = options.DataDirectory ?? DataFolder.ResolveDefault();
+        var (folderLock, problem, code) = ClaimDataFolder(dataDirectory);
+        using (folderLock)
+        {
+            if (problem is not null)
+            {
+                Console.Error.WriteLine(problem);
+                return options.Headless ? code : RunProblemWindow(options, problem, code);
+            }
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+    }
+
+    /// <summary>Exit code when the data folder cannot be made or written.</summary>
+    public const int DataFolderUnusable = 3;
+
+    /// <summary>Exit code when another running copy of the game holds the data folder.</summary>
+    public const int DataFolderInUse = 4;
+
+    private static (DataFolderLock? Lock, string? Problem, int Code) ClaimDataFolder(string dataDirectory)
+    {
+        var full = Path.GetFullPath(dataDirectory);
+        if (DataFolder.Unusable(full) is { } why)
+        {
+            return (null, $"The data folder {full} cannot be used: {why}", DataFolderUnusable);
+        }
+        try
+        {
+            return DataFolderLock.TryAcquire(full) is { } claimed
+                ? (claimed, null, 0)
+                : (null, $"Another copy of Tamo is already running with the data folder {full}.", DataFolderInUse);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"The data folder {full} cannot be used: {ex.Message}", DataFolderUnusable);
+        }
+    }
+
+    private static int RunProblemWindow(LaunchOptions options, string problem, int code)
+    {
+        // No log file and no writes: the folder is the problem.
+        var engineOptions = EngineOptionsFor(options, failFast: false);
+        engineOptions.LogToFile = false;
+        using var engine = new GameEngine(engineOptions);
+        StartProblemScene.Show(engine, problem);
+        var host = new RaylibHost(engine, new WindowOptions
+        {
+            Title = "Tamo",
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        host.Run();
+        return code;
     }
 
     private static int RunHeadless(LaunchOptions options)

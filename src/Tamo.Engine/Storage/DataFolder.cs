@@ -54,6 +54,31 @@ public sealed class DataFolder
 
     public void EnsureExists() => Directory.CreateDirectory(Root);
 
+    /// <summary>
+    /// Why the folder cannot hold the game's files (it cannot be made, is a file, or cannot be written),
+    /// or null when it can: tried with a real write, since permissions alone do not tell (a full disk, a
+    /// read-only mount).
+    /// </summary>
+    public static string? Unusable(string root)
+    {
+        try
+        {
+            var full = Path.GetFullPath(root);
+            if (File.Exists(full))
+            {
+                return "it is a file, not a folder";
+            }
+            Directory.CreateDirectory(full);
+            AtomicFile.Write(Path.Combine(full, ".write-check"), new byte[] { 1 });
+            File.Delete(Path.Combine(full, ".write-check"));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex.Message;
+        }
+    }
+
     public bool Exists(string relative) => File.Exists(PathOf(relative));
 
     public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(PathOf(relative));

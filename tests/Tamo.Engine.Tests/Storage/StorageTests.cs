@@ -93,4 +93,39 @@ public sealed class StorageTests : IDisposable
         var ex = Assert.Throws<FileNotFoundException>(() => content.ReadAllBytes("no/such.json"));
         Assert.Contains("no/such.json", ex.Message);
     }
+
+    [Fact]
+    public void The_data_folder_lock_is_refused_while_held_and_taken_over_when_its_holder_let_go()
+    {
+        using (var first = DataFolderLock.TryAcquire(_dir))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(_dir));
+        }
+        // The file of a holder that is gone stays behind; it is no lock.
+        Assert.True(File.Exists(Path.Combine(_dir, DataFolderLock.FileName)));
+        using var second = DataFolderLock.TryAcquire(_dir);
+        Assert.NotNull(second);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/sub")]
+    [InlineData("ok")]
+    [InlineData("ok/new/deeper")]
+    public void A_data_folder_that_cannot_hold_files_says_why(string relative)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "file"), "x");
+        var why = DataFolder.Unusable(Path.Combine(_dir, relative));
+        if (relative.StartsWith("ok", StringComparison.Ordinal))
+        {
+            Assert.Null(why);
+            Assert.Empty(Directory.GetFiles(Path.Combine(_dir, relative)));
+        }
+        else
+        {
+            Assert.False(string.IsNullOrEmpty(why));
+        }
+    }
 }
