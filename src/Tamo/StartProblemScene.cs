@@ -27,9 +27,9 @@ public static class StartProblemScene
 
         var canvas = UICanvas.Create("StartProblemCanvas");
         var text = UILabel.Create("Message", canvas.Owner, message, 28f, Color.FromHex("#F2F2F2"));
-        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 260f));
+        text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1100f, 260f));
         var quit = UIButton.Create("Quit", canvas.Owner, "Quit", Color.FromHex("#5E9E4A"), Color.FromHex("#FFFFFF"));
-        quit.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(240f, 72f));
+        quit.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(240f, 72f));
         quit.OnClick.AddListener(engine.Quit);
         var events = UIRuntime.Of(engine).EventSystem;
         events.FirstSelected = quit;
