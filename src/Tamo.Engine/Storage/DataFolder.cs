@@ -84,7 +84,13 @@ public sealed class DataFolder
     public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(PathOf(relative));
 
     public void WriteAllBytes(string relative, ReadOnlySpan<byte> bytes, bool ownerOnly = false) =>
-        AtomicFile.Write(PathOf(relative), bytes, ownerOnly);
+        Writer(PathOf(relative), bytes, ownerOnly);
+
+    /// <summary>Writes one whole file; <see cref="Writer"/> may be swapped to try storage faults.</summary>
+    public delegate void FileWriter(string fullPath, ReadOnlySpan<byte> bytes, bool ownerOnly);
+
+    /// <summary>How whole files are written: atomically, unless a test stands a faulty disk in.</summary>
+    public FileWriter Writer { get; set; } = AtomicFile.Write;
 
     public void Delete(string relative)
     {

@@ -140,7 +140,21 @@ public sealed partial class GameDataManager : MonoSingleton<GameDataManager>
         catch (InvalidDataException ex)
         {
             Log.Warning($"device settings do not read ({ex.Message}); kept aside as .bad, starting afresh");
-            kit.SetAside();
+            try
+            {
+                kit.SetAside();
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the unreadable device settings could not be kept aside ({moveEx.Message})");
+            }
+            DeviceSaveData = new SaveDataDevice();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable at the file level (no permission, a directory in its place): start afresh and
+            // leave the file as it is, since nothing here can repair it.
+            Log.Warning($"device settings at {kit.FilePath} cannot be read ({ex.Message}); starting afresh");
             DeviceSaveData = new SaveDataDevice();
         }
         DeviceSaveData.ApplyFirstStart(DevicePlatform.Current);
@@ -148,14 +162,34 @@ public sealed partial class GameDataManager : MonoSingleton<GameDataManager>
         return true;
     }
 
-    /// <summary>Stores the device record whole, unless saving is locked.</summary>
-    public void SaveLocalFile()
+    private bool _localSaveFailing;
+
+    /// <summary>
+    /// Stores the device record whole, unless saving is locked. A folder that cannot take the file (a
+    /// full disk, a directory in its place) costs the player only the settings: the failure is logged
+    /// once, the game goes on, and the next change tries again. Answers whether the record was stored.
+    /// </summary>
+    public bool SaveLocalFile()
     {
         if (IsLockSaveData)
         {
-            return;
+            return false;
         }
-        SaveKit.Save(DeviceSaveData.Name, DeviceSaveData);
+        try
+        {
+            SaveKit.Save(DeviceSaveData.Name, DeviceSaveData);
+            _localSaveFailing = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!_localSaveFailing)
+            {
+                _localSaveFailing = true;
+                Log.Error($"device settings could not be saved to {SaveKit.FilePath} ({ex.Message}); trying again at the next change");
+            }
+            return false;
+        }
     }
 
     /// <summary>Ends the application.</summary>
