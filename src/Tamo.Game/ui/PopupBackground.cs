@@ -9,10 +9,10 @@ public static class PopupBackground
 {
     public const string ElementName = "PopupBackground";
 
-    public static UIElement Create(SceneObject canvas)
+    public static UIElement Create(SceneObject canvas, string elementName = ElementName)
     {
-        var image = UIImage.Create(ElementName, canvas, new Color(0f, 0f, 0f, 0.45f));
+        var image = UIImage.Create(elementName, canvas, new Color(0f, 0f, 0f, 0.45f));
         image.Rect.Stretch();
-        return UIElement.Attach(image.Owner, ElementName, UIPopup.Category);
+        return UIElement.Attach(image.Owner, elementName, UIPopup.Category);
     }
 }

@@ -31,7 +31,11 @@ public static class TitleSceneLayout
         engine.Scenes.Register(FirstManager.TitleScene, BuildTitle);
     }
 
-    public static void BuildFirst(Scene scene) => new SceneObject("FirstManager").AddComponent<FirstManager>();
+    public static void BuildFirst(Scene scene)
+    {
+        new SceneObject("FirstManager").AddComponent<FirstManager>();
+        AlertBoxCanvas.Ensure();
+    }
 
     public static void BuildTitle(Scene scene)
     {
@@ -78,7 +82,7 @@ public static class TitleSceneLayout
         ChoiceButton(failure.Owner, "QuitButton", "Quit", 115f, title.CBQuitButton);
 
         PopupBackground.Create(canvas);
-        AlertBoxLayout.Create(canvas);
+        AlertBoxCanvas.Ensure();
     }
 
     /// <summary>The download client as the title scene authors it: server, data version and login from the settings.</summary>
