@@ -77,8 +77,8 @@ public sealed partial class DataContainers
 
     /// <summary>
     /// The same over the UTF-8 JSON text of each table, the form the cache reader hands over. When
-    /// a table's text is not JSON at all, <paramref name="replaceUnreadable"/> (when given) is asked
-    /// for a replacement text, and the table is emptied and read again from it.
+    /// a table's text does not read as its records, <paramref name="replaceUnreadable"/> (when given)
+    /// is asked for a replacement text, and the table is emptied and read again from it.
     /// </summary>
     public void InitWithUtf8Pack(IReadOnlyDictionary<string, byte[]> pack, Func<string, Exception, byte[]>? replaceUnreadable = null)
     {
@@ -92,7 +92,9 @@ public sealed partial class DataContainers
             {
                 table.Fill(this, utf8);
             }
-            catch (GameDataFormatException ex) when (replaceUnreadable is not null && ex.InnerException is JsonException)
+            // Whatever way the table fails to read as its records (not JSON, not a list, a duplicate
+            // id, a missing key, a wrong type), it is treated alike: swapped for its seed and read again.
+            catch (Exception ex) when (replaceUnreadable is not null && ex is not OutOfMemoryException)
             {
                 table.Get(this).Clear();
                 table.Fill(this, replaceUnreadable(table.Key, ex));

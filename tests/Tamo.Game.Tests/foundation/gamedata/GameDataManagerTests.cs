@@ -122,6 +122,57 @@ public sealed class GameDataManagerTests
         Assert.Equal("Clear", TextHelper.Get("맑음"));
     }
 
+    [Theory]
+    [InlineData("{")]
+    [InlineData("{\"id\":1}")]
+    [InlineData("null")]
+    [InlineData("42")]
+    [InlineData("[1")]
+    [InlineData("[1]")]
+    [InlineData("")]
+    [InlineData("hello")]
+    [InlineData("random")]
+    [InlineData("duplicate id")]
+    [InlineData("missing key")]
+    [InlineData("wrong type")]
+    public void ATableThatInflatesButDoesNotReadAsRecordsIsRestoredFromItsSeedAndTheStartGoesOn(string damage)
+    {
+        using var fx = new GameDataFixture();
+        Assert.Null(fx.RunInit());
+        var path = Path.Combine(fx.CacheFolder, "GameDataItem.dat");
+        var seedCopy = File.ReadAllBytes(path);
+
+        JsonObject Row() => GameDataFixture.OneRow("GameDataItem");
+        var text = damage switch
+        {
+            "duplicate id" => new JsonArray(Row(), Row()).ToJsonString(),
+            "missing key" => new JsonArray(Without(Row(), "name")).ToJsonString(),
+            "wrong type" => new JsonArray(With(Row(), "id", "one")).ToJsonString(),
+            _ => damage,
+        };
+        var plain = damage == "random" ? new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 300) : System.Text.Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(path, GameDataCodec.EncodeGZip(plain, GameDataFixture.Password));
+        fx.Restart();
+
+        Assert.Null(fx.RunInit());
+        Assert.True(fx.Manager.isLoaded);
+        Assert.Equal(["GameDataItem"], GameDataManager.Instance.Cache.Recovered);
+        Assert.Single(GameDataManager.GetData().gameDataItem);
+        Assert.Equal(seedCopy, File.ReadAllBytes(path));
+    }
+
+    private static JsonObject Without(JsonObject row, string key)
+    {
+        row.Remove(key);
+        return row;
+    }
+
+    private static JsonObject With(JsonObject row, string key, string value)
+    {
+        row[key] = value;
+        return row;
+    }
+
     [Fact]
     public void AFileThatCannotBeRestoredFailsTheStartAndARetryAfterTheFixSucceeds()
     {
