@@ -142,10 +142,11 @@ public sealed class GameEngine : IDisposable
 
             RunFixedSteps();
 
+            RunSystems(FramePhase.Animate);
+
             Lifecycle.RunLateUpdate();
             RunSystems(FramePhase.Late);
 
-            RunSystems(FramePhase.Animate);
             RunSystems(FramePhase.Interface);
             if (render)
             {
@@ -165,15 +166,18 @@ public sealed class GameEngine : IDisposable
 
     private void RunFixedSteps()
     {
+        var step = Clock.FixedStepLength;
+        // Sums of exact periods still land a rounding short of a whole step now and then.
+        var slack = step * 1e-9;
         var steps = 0;
-        while (Clock.FixedAccumulator >= Clock.FixedDeltaTime && Clock.FixedDeltaTime > 0f)
+        while (step > 0d && Clock.FixedAccumulator >= step - slack)
         {
             if (steps++ >= Clock.MaximumFixedStepsPerFrame)
             {
-                Clock.FixedAccumulator = 0f;
+                Clock.FixedAccumulator = 0d;
                 break;
             }
-            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.FixedAccumulator = Math.Max(0d, Clock.FixedAccumulator - step);
             Clock.InFixedStep = true;
             try
             {
