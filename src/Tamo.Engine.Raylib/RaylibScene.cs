@@ -56,7 +56,7 @@ internal sealed unsafe class RaylibScene : IDisposable
         {
             return;
         }
-        var eye = Flip(camera.Owner.Position);
+        var eye = Flip(camera.Owner.DrawPosition);
         var view = new Camera3D(eye, Flip(camera.LookPoint), Flip(camera.UpVector), camera.FieldOfView, CameraProjection.Perspective);
         SetLightAndFog(engine, eye);
 
@@ -71,7 +71,7 @@ internal sealed unsafe class RaylibScene : IDisposable
             }
             if (renderer.Color.A < 1f)
             {
-                _transparent.Add((renderer, Vector3.Distance(renderer.Owner.Position, camera.Owner.Position)));
+                _transparent.Add((renderer, Vector3.Distance(renderer.Owner.DrawPosition, camera.Owner.DrawPosition)));
                 continue;
             }
             DrawRenderer(renderer);
@@ -104,7 +104,7 @@ internal sealed unsafe class RaylibScene : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
         RL.SetShaderValue(_shader, _lit, renderer.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        var world = renderer.Owner.LocalToWorld;
+        var world = renderer.Owner.DrawToWorld;
         var size = renderer.Size;
         switch (renderer.Shape)
         {

@@ -107,6 +107,8 @@ public sealed class GameEngine : IDisposable
 
     internal WaitTasks Waits { get; }
 
+    internal StepInterpolation StepInterpolation { get; } = new();
+
     public int RunningRoutines => RoutineRunner.Count;
 
     /// <summary>Hooks a subsystem into a frame phase; lower <paramref name="order"/> runs first.</summary>
@@ -179,6 +181,7 @@ public sealed class GameEngine : IDisposable
             }
             Clock.FixedAccumulator = Math.Max(0d, Clock.FixedAccumulator - step);
             Clock.InFixedStep = true;
+            StepInterpolation.BeginStep();
             try
             {
                 Lifecycle.RunFixedUpdate();
@@ -187,6 +190,7 @@ public sealed class GameEngine : IDisposable
             finally
             {
                 Clock.InFixedStep = false;
+                StepInterpolation.EndStep();
             }
             Clock.AdvanceFixed();
         }
