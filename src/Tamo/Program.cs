@@ -44,6 +44,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost(EngineOptionsFor(options, failFast: true));
+        using var signals = ProcessSignals.Register(host.Engine);
         GameSetup.Start(host.Engine);
         var frames = host.RunToQuit(options.Frames ?? int.MaxValue);
         Log.Info($"headless run ended after {frames.ToString(CultureInfo.InvariantCulture)} frames");
@@ -58,6 +59,7 @@ public static class Program
             return 2;
         }
         using var engine = new GameEngine(EngineOptionsFor(options, failFast: false));
+        using var signals = ProcessSignals.Register(engine);
         GameSetup.Start(engine);
         var host = new RaylibHost(engine, new WindowOptions
         {
