@@ -33,6 +33,7 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("another engine is still running; dispose it first");
         }
         _current = this;
+        Diagnostics.Log.Adopt(this);
         Log = new EngineLog();
         try
         {
@@ -78,6 +79,9 @@ public sealed class GameEngine : IDisposable
     public EngineOptions Options { get; }
 
     public EngineLog Log { get; }
+
+    /// <summary>Disposed: lines logged by work it started go to standard error only.</summary>
+    internal bool HasEnded => _disposed;
 
     public FrameClock Clock { get; }
 
@@ -129,6 +133,7 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        Diagnostics.Log.Adopt(this);
         try
         {
             Clock.BeginFrame(unscaledDelta);

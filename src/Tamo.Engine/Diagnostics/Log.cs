@@ -60,12 +60,32 @@ public sealed class EngineLog : IDisposable
     }
 }
 
-/// <summary>Static access to the running engine's log; falls back to standard error when no engine runs.</summary>
+/// <summary>
+/// Static access to the log of the engine that started the work at hand: the engine flows with the
+/// execution context (into tasks, thread-pool work and continuations), so a worker that finishes
+/// after its engine ended does not write into the next engine's log. Lines of an ended engine, and
+/// lines written where no engine runs, go to standard error only.
+/// </summary>
 public static class Log
 {
-    private static readonly EngineLog Fallback = new();
+    private static readonly AsyncLocal<GameEngine?> Starter = new();
 
-    private static EngineLog Target => GameEngine.CurrentOrNull?.Log ?? Fallback;
+    internal static EngineLog Orphans { get; } = new();
+
+    private static EngineLog Target
+    {
+        get
+        {
+            if (Starter.Value is { } starter)
+            {
+                return starter.HasEnded ? Orphans : starter.Log;
+            }
+            return GameEngine.CurrentOrNull?.Log ?? Orphans;
+        }
+    }
+
+    /// <summary>Work started from here on (on this flow of execution) logs to <paramref name="engine"/>.</summary>
+    internal static void Adopt(GameEngine engine) => Starter.Value = engine;
 
     public static void Debug(string message) => Target.Write(LogLevel.Debug, message);
 
