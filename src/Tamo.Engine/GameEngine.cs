@@ -34,7 +34,7 @@ public sealed class GameEngine : IDisposable
         }
         _current = this;
         Diagnostics.Log.Adopt(this);
-        Log = new EngineLog();
+        Log = new EngineLog(Options.WallClock);
         try
         {
             Clock = new FrameClock { FixedDeltaTime = Options.FixedDeltaTime };
