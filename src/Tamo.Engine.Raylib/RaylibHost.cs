@@ -10,7 +10,8 @@ namespace Tamo.Engine.Raylib;
 /// <summary>
 /// Runs the engine in a resizable desktop window on the real clock: one engine frame per drawn frame,
 /// input read from the window, the 3D view and the interface drawn. Escape never closes the window
-/// (it belongs to the game); closing the window sends the quit notice and ends the loop.
+/// (it belongs to the game); closing the window is a close request the game may take over, and the
+/// loop ends when the game quits. Minimising the window or leaving it is the pause notice.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -39,7 +40,8 @@ public sealed class RaylibHost
             return 1;
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Runs on when minimised, so the game hears of it (pause) and a close still gets through.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
@@ -69,8 +71,21 @@ public sealed class RaylibHost
 
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed;
-            while (!RL.WindowShouldClose() && !_engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
+            var closeWasAsked = false;
+            while (!_engine.QuitRequested && (_options.Frames is null || FramesRun < _options.Frames))
             {
+                // The close button is the game's to handle; raised once per press.
+                var closeAsked = RL.WindowShouldClose();
+                if (closeAsked && !closeWasAsked)
+                {
+                    _engine.RequestClose();
+                    if (_engine.QuitRequested)
+                    {
+                        break;
+                    }
+                }
+                closeWasAsked = closeAsked;
+                _engine.NotifyPause(RL.IsWindowMinimized() || !RL.IsWindowFocused());
                 display.Width = RL.GetScreenWidth();
                 display.Height = RL.GetScreenHeight();
                 ApplyDisplay(display);

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibScene : IDisposable
     private readonly int _ambient;
     private readonly int _viewPos;
     private readonly int _fogColor;
-    private readonly int _fogRange;
+    private readonly int _fogShape;
     private readonly int _lit;
     private readonly List<(PrimitiveRenderer Renderer, float Distance)> _transparent = new();
 
@@ -44,7 +44,7 @@ internal sealed unsafe class RaylibScene : IDisposable
         _ambient = RL.GetShaderLocation(_shader, "ambient");
         _viewPos = RL.GetShaderLocation(_shader, "viewPos");
         _fogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _fogRange = RL.GetShaderLocation(_shader, "fogRange");
+        _fogShape = RL.GetShaderLocation(_shader, "fogShape");
         _lit = RL.GetShaderLocation(_shader, "lit");
     }
 
@@ -56,11 +56,15 @@ internal sealed unsafe class RaylibScene : IDisposable
         {
             return;
         }
-        var eye = Flip(camera.Owner.Position);
+        var eye = Flip(camera.Owner.DrawPosition);
         var view = new Camera3D(eye, Flip(camera.LookPoint), Flip(camera.UpVector), camera.FieldOfView, CameraProjection.Perspective);
         SetLightAndFog(engine, eye);
 
         RL.BeginMode3D(view);
+        // The window's own projection has fixed clip planes; the camera's are used instead.
+        var height = RL.GetRenderHeight();
+        var aspect = height > 0 ? RL.GetRenderWidth() / (float)height : 1f;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewProjection.Perspective(camera, aspect)));
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
         foreach (var renderer in engine.Scenes.FindAll<PrimitiveRenderer>())
@@ -71,7 +75,7 @@ internal sealed unsafe class RaylibScene : IDisposable
             }
             if (renderer.Color.A < 1f)
             {
-                _transparent.Add((renderer, Vector3.Distance(renderer.Owner.Position, camera.Owner.Position)));
+                _transparent.Add((renderer, Vector3.Distance(renderer.Owner.DrawPosition, camera.Owner.DrawPosition)));
                 continue;
             }
             DrawRenderer(renderer);
@@ -97,14 +101,15 @@ internal sealed unsafe class RaylibScene : IDisposable
         RL.SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
         var fog = engine.Scenes.FindFirst<Fog>();
         RL.SetShaderValue(_shader, _fogColor, fog is null ? Vector3.Zero : Rgb(fog.Color), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _fogRange, fog is null ? Vector2.Zero : new Vector2(fog.Start, fog.End), ShaderUniformDataType.Vec2);
+        var (fogEnd, fogSteepness) = fog?.ShaderShape ?? Fog.NoFog;
+        RL.SetShaderValue(_shader, _fogShape, new Vector2(fogEnd, fogSteepness), ShaderUniformDataType.Vec2);
     }
 
     private void DrawRenderer(PrimitiveRenderer renderer)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
         RL.SetShaderValue(_shader, _lit, renderer.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        var world = renderer.Owner.LocalToWorld;
+        var world = renderer.Owner.DrawToWorld;
         var size = renderer.Size;
         switch (renderer.Shape)
         {

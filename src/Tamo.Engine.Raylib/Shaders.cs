@@ -1,3 +1,5 @@
+using Tamo.Engine.Rendering;
+
 namespace Tamo.Engine.Raylib;
 
 /// <summary>The one lit shader of the scene: flat ambient plus one directional light, then distance fog.</summary>
@@ -20,7 +22,7 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -30,7 +32,7 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogShape;
         uniform float lit;
         out vec4 finalColor;
         void main()
@@ -40,7 +42,7 @@ internal static class Shaders
             vec3 light = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
             vec3 color = colDiffuse.rgb * light;
             float dist = length(viewPos - fragPosition);
-            float fog = fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            float fog = {{Fog.ShaderAmount}};
             finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
         }
         """;

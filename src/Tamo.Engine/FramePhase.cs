@@ -22,11 +22,11 @@ public enum FramePhase
     /// <summary>Once per fixed step, after the fixed-step handlers: physics and trigger events.</summary>
     FixedStep = 4,
 
-    /// <summary>Late handlers.</summary>
-    Late = 5,
+    /// <summary>Tweens and animators, after the fixed steps so they pose on top of physics.</summary>
+    Animate = 5,
 
-    /// <summary>Tweens and animators.</summary>
-    Animate = 6,
+    /// <summary>Late handlers: they follow this frame's animated, interpolated pose.</summary>
+    Late = 6,
 
     /// <summary>The user interface: layout, pointer and navigation events.</summary>
     Interface = 7,

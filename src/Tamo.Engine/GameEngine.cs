@@ -1,4 +1,5 @@
 using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Hosting;
 using Tamo.Engine.Input;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Routines;
@@ -21,6 +22,8 @@ public sealed class GameEngine : IDisposable
     private readonly SynchronizationContext? _previousContext;
     private readonly List<(FramePhase Phase, int Order, Action<GameEngine> Run)> _systems = new();
     private bool _disposed;
+    private bool _quitNotified;
+    private Closing? _closing;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -30,7 +33,8 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("another engine is still running; dispose it first");
         }
         _current = this;
-        Log = new EngineLog();
+        Diagnostics.Log.Adopt(this);
+        Log = new EngineLog(Options.WallClock);
         try
         {
             Clock = new FrameClock { FixedDeltaTime = Options.FixedDeltaTime };
@@ -76,6 +80,9 @@ public sealed class GameEngine : IDisposable
 
     public EngineLog Log { get; }
 
+    /// <summary>Disposed: lines logged by work it started go to standard error only.</summary>
+    internal bool HasEnded => _disposed;
+
     public FrameClock Clock { get; }
 
     public Random Random { get; set; }
@@ -107,6 +114,10 @@ public sealed class GameEngine : IDisposable
 
     internal WaitTasks Waits { get; }
 
+    internal StepInterpolation StepInterpolation { get; } = new();
+
+    private Closing Closing => _closing ??= new Closing(this);
+
     public int RunningRoutines => RoutineRunner.Count;
 
     /// <summary>Hooks a subsystem into a frame phase; lower <paramref name="order"/> runs first.</summary>
@@ -122,9 +133,11 @@ public sealed class GameEngine : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        Diagnostics.Log.Adopt(this);
         try
         {
             Clock.BeginFrame(unscaledDelta);
+            Closing.BeginFrame(unscaledDelta);
 
             Input = InputSource?.Poll(Clock) ?? InputSnapshot.Empty;
             RunSystems(FramePhase.Input);
@@ -142,10 +155,11 @@ public sealed class GameEngine : IDisposable
 
             RunFixedSteps();
 
+            RunSystems(FramePhase.Animate);
+
             Lifecycle.RunLateUpdate();
             RunSystems(FramePhase.Late);
 
-            RunSystems(FramePhase.Animate);
             RunSystems(FramePhase.Interface);
             if (render)
             {
@@ -165,16 +179,20 @@ public sealed class GameEngine : IDisposable
 
     private void RunFixedSteps()
     {
+        var step = Clock.FixedStepLength;
+        // Sums of exact periods still land a rounding short of a whole step now and then.
+        var slack = step * 1e-9;
         var steps = 0;
-        while (Clock.FixedAccumulator >= Clock.FixedDeltaTime && Clock.FixedDeltaTime > 0f)
+        while (step > 0d && Clock.FixedAccumulator >= step - slack)
         {
             if (steps++ >= Clock.MaximumFixedStepsPerFrame)
             {
-                Clock.FixedAccumulator = 0f;
+                Clock.FixedAccumulator = 0d;
                 break;
             }
-            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.FixedAccumulator = Math.Max(0d, Clock.FixedAccumulator - step);
             Clock.InFixedStep = true;
+            StepInterpolation.BeginStep();
             try
             {
                 Lifecycle.RunFixedUpdate();
@@ -183,6 +201,7 @@ public sealed class GameEngine : IDisposable
             finally
             {
                 Clock.InFixedStep = false;
+                StepInterpolation.EndStep();
             }
             Clock.AdvanceFixed();
         }
@@ -209,15 +228,77 @@ public sealed class GameEngine : IDisposable
     /// <summary>Asks the host to end after this frame (the game's own quit).</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>The application went to the background or came back.</summary>
+    /// <summary>Real time a taken-over close may last before the engine quits anyway (questions to the player not counted).</summary>
+    public static readonly TimeSpan CloseTimeLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>Raised on the main thread when the window is closed or the process is asked to end.</summary>
+    public event Action<CloseRequest>? CloseRequested
+    {
+        add => Closing.Requested += value;
+        remove => Closing.Requested -= value;
+    }
+
+    /// <summary>A close request was taken over and the game has not quit yet.</summary>
+    public bool IsClosing => Closing.InProgress;
+
+    /// <summary>The window's close button: handlers may take it over; untaken, the engine quits at once.</summary>
+    public void RequestClose()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Closing.Request();
+    }
+
+    /// <summary>The same from any thread (a process signal): raised at the start of the next frame.</summary>
+    public void RequestCloseFromAnyThread() => Closing.Signal();
+
+    /// <summary>The game decided to stay after all (the player said no): the close is over.</summary>
+    public void CancelClose() => Closing.Cancel();
+
+    /// <summary>
+    /// While the returned scope is open the game waits for the player's answer, and that time does
+    /// not count against <see cref="CloseTimeLimit"/>.
+    /// </summary>
+    public IDisposable AskingPlayer()
+    {
+        Closing.Questions++;
+        return new QuestionScope(Closing);
+    }
+
+    /// <summary>The application went to the background or came back; repeats of the same state are not raised again.</summary>
     public void NotifyPause(bool paused)
     {
+        if (paused == IsPaused)
+        {
+            return;
+        }
         IsPaused = paused;
         Lifecycle.Broadcast(c => c.CallApplicationPause(paused), "application pause");
     }
 
-    /// <summary>The application is about to end (window closed or quit asked).</summary>
-    public void NotifyQuit() => Lifecycle.Broadcast(static c => c.CallApplicationQuit(), "application quit");
+    /// <summary>The application is about to end (window closed or quit asked); handlers run once however often it is called.</summary>
+    public void NotifyQuit()
+    {
+        if (_quitNotified)
+        {
+            return;
+        }
+        _quitNotified = true;
+        Lifecycle.Broadcast(static c => c.CallApplicationQuit(), "application quit");
+    }
+
+    private sealed class QuestionScope(Closing closing) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (!_closed)
+            {
+                _closed = true;
+                closing.Questions--;
+            }
+        }
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Tamo.Engine;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Hosting;
@@ -53,7 +54,7 @@ public static class Program
                 Console.Error.WriteLine(problem);
                 return options.Headless ? code : RunProblemWindow(options, problem, code);
             }
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, args) : RunWindow(options, args);
         }
     }
 
@@ -99,16 +100,18 @@ public static class Program
         return code;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, string[] args)
     {
         using var host = new HeadlessHost(EngineOptionsFor(options, failFast: true));
+        using var signals = ProcessSignals.Register(host.Engine);
+        WriteStartLine(host.Engine, args);
         GameSetup.Start(host.Engine);
         var frames = host.RunToQuit(options.Frames ?? int.MaxValue);
         Log.Info($"headless run ended after {frames.ToString(CultureInfo.InvariantCulture)} frames");
         return 0;
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, string[] args)
     {
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
@@ -116,6 +119,8 @@ public static class Program
             return 2;
         }
         using var engine = new GameEngine(EngineOptionsFor(options, failFast: false));
+        using var signals = ProcessSignals.Register(engine);
+        WriteStartLine(engine, args);
         GameSetup.Start(engine);
         var host = new RaylibHost(engine, new WindowOptions
         {
@@ -124,6 +129,12 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         return host.Run();
+    }
+
+    private static void WriteStartLine(GameEngine engine, string[] args)
+    {
+        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        engine.Log.WriteStartLine(version, string.Join(' ', args), engine.Data.Root);
     }
 
     internal static EngineOptions EngineOptionsFor(LaunchOptions options, bool failFast) => new()

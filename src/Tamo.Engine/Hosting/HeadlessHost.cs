@@ -46,6 +46,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs as many frames as cover <paramref name="seconds"/> of unscaled time.</summary>
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling((seconds / FrameStep) - 1e-4f));
 
+    /// <summary>The host going to the background (true) or coming back (false), as a window losing and regaining focus.</summary>
+    public void SetPaused(bool paused) => Engine.NotifyPause(paused);
+
+    /// <summary>What closing a window does: a close request the game may take over.</summary>
+    public void Close() => Engine.RequestClose();
+
     /// <summary>Runs until the game quits or <paramref name="maxFrames"/> frames ran; the quit notice is sent either way.</summary>
     public int RunToQuit(int maxFrames)
     {

@@ -60,6 +60,7 @@ internal static class Cloner
         copy.LocalPosition = source.LocalPosition;
         copy.LocalRotation = source.LocalRotation;
         copy.LocalScale = source.LocalScale;
+        copy.InterpolatesSteps = source.InterpolatesSteps;
         if (!source.ActiveSelf)
         {
             copy.SetActive(false);

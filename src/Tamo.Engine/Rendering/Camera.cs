@@ -21,9 +21,10 @@ public sealed class Camera : Component
     /// <summary>The sky colour behind everything.</summary>
     public Color Background { get; set; } = Color.FromHex("#87B5E0");
 
-    public Vector3 LookPoint => Target ?? (Owner.Position + Owner.Forward);
+    // The view is taken from the drawn pose, so a camera riding on a moving body does not jitter.
+    public Vector3 LookPoint => Target ?? (Owner.DrawPosition + Owner.DrawForward);
 
-    public Vector3 UpVector => Owner.Up;
+    public Vector3 UpVector => Owner.DrawUp;
 
     /// <summary>The active camera of the loaded scenes, or none.</summary>
     public static Camera? Main => GameEngine.Current.Scenes.FindFirst<Camera>();

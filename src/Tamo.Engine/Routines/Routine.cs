@@ -5,7 +5,8 @@ namespace Tamo.Engine.Routines;
 
 /// <summary>
 /// A per-frame routine: an iterator stepped once per frame on the main thread. It yields null (next
-/// frame), a wait object, another iterator (run nested to its end) or a routine or task to wait for.
+/// frame), a wait object, another iterator (run nested to its end) or a routine or task to wait for;
+/// anything else is an error.
 /// It ends with its body, with <see cref="Stop"/>, or when its host component is disabled or destroyed.
 /// </summary>
 public sealed class Routine
@@ -161,8 +162,10 @@ public sealed class Routine
                 _custom = custom;
                 return true;
             default:
-                _wait = WaitKind.NextFrame;
-                return true;
+                // Waiting a frame instead would hide the mistake (a yielded number, a forgotten wrapper).
+                throw new InvalidOperationException(
+                    $"a routine on {Host} yielded {yielded} ({yielded.GetType().FullName}), which is not something a routine can wait for; " +
+                    "yield null, a wait, an iterator, a routine, a task or an IRoutineWait");
         }
     }
 

@@ -26,35 +26,19 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
+    /// <summary>
+    /// Runs <paramref name="d"/> at once on the main thread. From any other thread it throws: waiting
+    /// for the main thread would block the worker until a frame drains the queue, with no time-out,
+    /// and hang for good when the main thread itself waits on that worker.
+    /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (IsMainThread)
+        if (!IsMainThread)
         {
-            d(state);
-            return;
+            throw new InvalidOperationException(
+                "Send from a worker thread would block it until the main thread runs a frame; Post the work instead and hand the result back through a task");
         }
-        using var done = new ManualResetEventSlim();
-        Exception? failure = null;
-        Post(_ =>
-        {
-            try
-            {
-                d(state);
-            }
-            catch (Exception ex)
-            {
-                failure = ex;
-            }
-            finally
-            {
-                done.Set();
-            }
-        }, null);
-        done.Wait();
-        if (failure is not null)
-        {
-            throw new AggregateException(failure);
-        }
+        d(state);
     }
 
     public override SynchronizationContext CreateCopy() => this;

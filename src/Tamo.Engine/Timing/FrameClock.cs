@@ -48,7 +48,35 @@ public sealed class FrameClock
 
     public bool InFixedStep { get; internal set; }
 
-    internal float FixedAccumulator { get; set; }
+    /// <summary>
+    /// How far the frame stands between the last fixed step and the next, in [0, 1): drawing blends
+    /// bodies moved in fixed steps between their last two step poses by this much.
+    /// </summary>
+    public float FixedStepFraction => FixedDeltaTime > 0f
+        ? (float)Math.Clamp(FixedAccumulator / FixedStepLength, 0d, 1d)
+        : 0f;
+
+    // Kept in double: a float accumulator drifts by whole steps over a long session.
+    internal double FixedAccumulator { get; set; }
+
+    /// <summary>The fixed step as the accumulator counts it.</summary>
+    internal double FixedStepLength => ExactSeconds(FixedDeltaTime);
+
+    /// <summary>
+    /// A float length that is a whole rate's period (1/60 f, 1/144 f) read as that exact period: the
+    /// float roundings of frame and step lengths differ, and summed over thousands of frames they
+    /// would move a step to the next frame. Measured lengths are almost never that close to one.
+    /// </summary>
+    internal static double ExactSeconds(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            return 0d;
+        }
+        var rate = Math.Round(1d / seconds);
+        var period = 1d / rate;
+        return rate >= 1d && Math.Abs(period - seconds) <= seconds * 1e-6 ? period : seconds;
+    }
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -61,7 +89,9 @@ public sealed class FrameClock
         FrameCount++;
         Time += ScaledFrameDelta;
         UnscaledTime += UnscaledDeltaTime;
-        FixedAccumulator += ScaledFrameDelta;
+        FixedAccumulator += _timeScale == 1f && UnscaledDeltaTime == unscaledDelta
+            ? ExactSeconds(unscaledDelta)
+            : ScaledFrameDelta;
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;

@@ -33,6 +33,19 @@ public sealed class RoutineTests
         Assert.Equal(expectEnded, log.Contains("w:end"));
     }
 
+    [Theory]
+    [InlineData(2, "System.Int32")]
+    [InlineData("later", "System.String")]
+    public void A_yielded_value_no_routine_can_wait_for_is_an_error_naming_it(object yielded, string typeName)
+    {
+        using var test = new TestHost();
+        var host = new SceneObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        var error = Assert.Throws<InvalidOperationException>(() => host.StartRoutine(Mark(log, "w", yielded)));
+        Assert.Contains($"yielded {yielded} ({typeName})", error.Message);
+        Assert.DoesNotContain("w:end", log);
+    }
+
     [Fact]
     public void Scaled_wait_ends_on_the_frame_its_time_is_reached()
     {

@@ -73,6 +73,25 @@ public sealed class FramesTests
     }
 
     [Fact]
+    public void Send_runs_at_once_on_the_main_thread_and_refuses_to_block_a_worker()
+    {
+        using var test = new TestHost();
+        var context = test.Engine.MainThread;
+        var ran = 0;
+        context.Send(_ => ran++, null);
+        Assert.Equal(1, ran);
+
+        Exception? refused = null;
+        var worker = new Thread(() => refused = Record.Exception(() => context.Send(_ => ran++, null)));
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "Send blocked the worker");
+        Assert.IsType<InvalidOperationException>(refused);
+        Assert.Contains("Post", refused!.Message);
+        test.RunFrame();
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
     public void A_faulted_fire_and_forget_task_is_logged_with_its_exception()
     {
         using var test = new TestHost();
