@@ -54,9 +54,9 @@ public sealed class TrueTypeFontTests
     [MemberData(nameof(Damaged))]
     public void A_file_that_is_not_a_whole_font_is_refused_as_such(string what, byte[] data)
     {
+        _ = what;   // names the case in the test list
         var error = Assert.Throws<InvalidDataException>(() => TrueTypeFont.Parse(data, "bad.ttf"));
         Assert.Contains("bad.ttf", error.Message);
-        Assert.NotEmpty(what);
     }
 
     [Fact]
