@@ -1,60 +1,54 @@
 using System.Numerics;
-using Tamo.Engine.Diagnostics;
+using System.Text;
+using Raylib_cs;
 using Tamo.Engine.UI;
+using Tamo.Engine.UI.Text;
+using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
 
 /// <summary>
-/// The interface's fonts: the default Hangul-capable one found at start, and any a label names, each
-/// with its own growing atlas. Without a Hangul font the built-in one serves, after one warning.
+/// Draws the interface's text glyph by glyph at the advances the shared measurer gives, so what is
+/// drawn is what layout measured. Without a font file the built-in font is drawn at the approximate
+/// widths headless layout uses.
 /// </summary>
 internal sealed class RaylibFonts : ITextMeasurer, IDisposable
 {
-    private readonly RaylibFontAtlas _default;
-    private readonly Dictionary<string, RaylibFontAtlas> _named = new(StringComparer.Ordinal);
+    private readonly TrueTypeMeasurer _measurer;
 
-    public RaylibFonts(string? defaultPath)
+    public RaylibFonts(TrueTypeMeasurer measurer) => _measurer = measurer;
+
+    public RaylibGlyphAtlas Atlas { get; } = new();
+
+    public float Width(string text, float pixelSize, string? font = null) => _measurer.Width(text, pixelSize, font);
+
+    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color, string? font)
     {
-        if (defaultPath is null)
+        var stack = _measurer.Stack(font);
+        var scale = pixelSize / RaylibGlyphAtlas.RasterSize;
+        var pen = position.X;
+        foreach (var rune in text.EnumerateRunes())
         {
-            Log.Warning("no Hangul TrueType font found (install fonts-nanum or set TAMO_FONT); using the built-in font");
-        }
-        _default = new RaylibFontAtlas(defaultPath);
-    }
-
-    public float Width(string text, float pixelSize, string? font = null) => Atlas(font).Width(text, pixelSize);
-
-    public void Draw(string text, Vector2 position, float pixelSize, Raylib_cs.Color color, string? font) =>
-        Atlas(font).Draw(text, position, pixelSize, color);
-
-    private RaylibFontAtlas Atlas(string? font)
-    {
-        if (font is null)
-        {
-            return _default;
-        }
-        if (!_named.TryGetValue(font, out var atlas))
-        {
-            var path = FontLocator.FindByName(font);
-            if (path is null)
+            var codepoint = rune.Value;
+            if (stack is null)
             {
-                Log.Warning($"font '{font}' not found; its labels use the default font");
+                if (!Rune.IsWhiteSpace(rune))
+                {
+                    RL.DrawTextCodepoint(RL.GetFontDefault(), codepoint, new Vector2(pen, position.Y), pixelSize, color);
+                }
+                pen += ApproximateTextMeasurer.Instance.Width(rune.ToString(), pixelSize);
+                continue;
             }
-            atlas = path is null ? _default : new RaylibFontAtlas(path);
-            _named[font] = atlas;
+            var (face, glyph) = stack.Resolve(codepoint);
+            if (!Rune.IsWhiteSpace(rune) && Atlas.Get(face, codepoint) is { } placed)
+            {
+                var target = new Rectangle(pen + (placed.OffsetX * scale), position.Y + (placed.OffsetY * scale),
+                    placed.Source.Width * scale, placed.Source.Height * scale);
+                RL.DrawTexturePro(Atlas.Page(placed.Page), placed.Source, target, Vector2.Zero, 0f, color);
+            }
+            pen += face.Advance(glyph, pixelSize);
         }
-        return atlas;
     }
 
-    public void Dispose()
-    {
-        foreach (var atlas in _named.Values.Distinct())
-        {
-            if (atlas != _default)
-            {
-                atlas.Dispose();
-            }
-        }
-        _default.Dispose();
-    }
+    public void Dispose() => Atlas.Dispose();
 }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
+using Tamo.Engine.UI.Text;
 using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
@@ -50,7 +51,7 @@ public sealed class RaylibHost
         }
         RL.SetExitKey(KeyboardKey.Null);
         var result = 0;
-        using (var fonts = new RaylibFonts(FontLocator.FindHangulFont()))
+        using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
         using (var ui = new RaylibInterface(fonts))
         {

@@ -2,7 +2,8 @@ namespace Tamo.Engine.UI;
 
 /// <summary>
 /// Measures without a font: Latin characters half an em, Hangul and other wide characters a full
-/// em. Headless layout uses it, so tests see stable line breaks.
+/// em. It serves when no font file can be found, in the window as headless, and in tests of the
+/// layout rules, where round widths make the breaks easy to follow.
 /// </summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {

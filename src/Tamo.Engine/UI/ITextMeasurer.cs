@@ -2,7 +2,7 @@ namespace Tamo.Engine.UI;
 
 /// <summary>
 /// Widths of text in pixels at a pixel size in a font (none: the default interface font); the window
-/// host measures with the real fonts.
+/// and the headless host measure with the same font files (see Text.TrueTypeMeasurer).
 /// </summary>
 public interface ITextMeasurer
 {

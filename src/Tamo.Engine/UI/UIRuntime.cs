@@ -36,7 +36,7 @@ public sealed class UIRuntime
 
     public UIEventSystem EventSystem { get; } = new();
 
-    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public ITextMeasurer TextMeasurer { get; set; } = Text.TrueTypeMeasurer.System;
 
     /// <summary>What to draw this frame, back to front.</summary>
     public IReadOnlyList<UIDrawCommand> DrawList => _draw;

@@ -1,6 +1,6 @@
-using Tamo.Engine.Raylib;
+using Tamo.Engine.UI.Text;
 
-namespace Tamo.Engine.Tests.Raylib;
+namespace Tamo.Engine.Tests.UI.Text;
 
 public sealed class FontLocatorTests : IDisposable
 {

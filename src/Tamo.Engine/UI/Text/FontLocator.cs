@@ -1,4 +1,4 @@
-namespace Tamo.Engine.Raylib;
+namespace Tamo.Engine.UI.Text;
 
 /// <summary>
 /// Finds a TrueType font that has Hangul: $TAMO_FONT when it names a file, else the Nanum fonts in
@@ -18,19 +18,21 @@ public static class FontLocator
         {
             return overridePath;
         }
+        return HangulCandidates(folders).FirstOrDefault();
+    }
+
+    /// <summary>The installed Nanum fonts, the preferred ones first.</summary>
+    public static IEnumerable<string> HangulCandidates(IEnumerable<string>? folders = null)
+    {
         var files = (folders ?? DefaultFolders())
             .Where(Directory.Exists)
             .SelectMany(SafeEnumerate)
             .ToList();
-        foreach (var name in Preferred)
-        {
-            var match = files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase));
-            if (match is not null)
-            {
-                return match;
-            }
-        }
-        return files.FirstOrDefault(f => Path.GetFileName(f).StartsWith("Nanum", StringComparison.OrdinalIgnoreCase));
+        var preferred = Preferred
+            .Select(name => files.FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase)))
+            .OfType<string>()
+            .ToList();
+        return preferred.Concat(files.Where(f => Path.GetFileName(f).StartsWith("Nanum", StringComparison.OrdinalIgnoreCase)).Except(preferred));
     }
 
     /// <summary>A font by path, or by file name (with or without ".ttf") in the font folders; none when absent.</summary>
