@@ -40,7 +40,8 @@ public sealed class RaylibHost
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        var captureKeys = new CaptureKeys(_engine);
+        captureKeys.OpenWindow(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         if (!RL.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
@@ -80,6 +81,7 @@ public sealed class RaylibHost
                 RL.BeginDrawing();
                 _engine.RunFrame(delta, render: true);
                 RL.EndDrawing();
+                captureKeys.AfterFrame();
                 FramesRun++;
             }
             _engine.NotifyQuit();
