@@ -31,9 +31,9 @@ public static class Program
         It holds the settings, the player record, the game-data cache, the log (tamo.log) and, from F12,
         screenshots/. Apart from a --screenshot file, nothing is written anywhere else.
 
-        Language: the one stored in the device settings; on a first start that is the system's language
-        (LC_ALL, else LC_MESSAGES, else LANG, e.g. LANG=ko_KR.UTF-8 for Korean) when the game offers it
-        (English, Korean), else English.
+        Language: the one chosen in the device settings; until one is chosen, the system's language
+        (LC_ALL, else LC_MESSAGES, else LANG; LANG=ko_KR.UTF-8 gives Korean), English when the game
+        does not offer that one (it offers English and Korean).
         """;
 
     public static int Main(string[] args)
