@@ -1,19 +1,20 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test headless. The window smoke test needs a display: under
-# xvfb-run (when installed) it gets a virtual one.
+# Builds the solution and runs every test. The window tests start the game on a display of their
+# own (Xvfb) and drive it with xdotool and ImageMagick's import; without those they are skipped,
+# except on CI (CI set), where they fail. The in-process window tests (text drawn as measured) need
+# a display of the test run itself: under xvfb-run (when installed) they get a virtual one.
 set -euo pipefail
 cd "$(dirname "$0")"
 
 dotnet build Tamo.sln --nologo -v quiet -clp:ErrorsOnly
 
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
 runner=()
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
   runner=(xvfb-run -a -s "-screen 0 1280x720x24")
 fi
-
-log="$(mktemp)"
-trap 'rm -f "$log"' EXIT
-status=0
 "${runner[@]}" dotnet test Tamo.sln --no-build --nologo 2>&1 | tee "$log" || status=$?
 
 # One plain summary line over all test assemblies.

@@ -43,7 +43,8 @@ public sealed class RaylibHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Runs on when minimised, so the game hears of it (pause) and a close still gets through.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        var captureKeys = new CaptureKeys(_engine);
+        captureKeys.OpenWindow(() => RL.InitWindow(_options.Width, _options.Height, _options.Title));
         if (!RL.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
@@ -96,6 +97,7 @@ public sealed class RaylibHost
                 RL.BeginDrawing();
                 _engine.RunFrame(delta, render: true);
                 RL.EndDrawing();
+                captureKeys.AfterFrame();
                 FramesRun++;
             }
             _engine.NotifyQuit();

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tamo;
 
-/// <summary>The parsed command line.</summary>
+/// <summary>The parsed command line; combinations that cannot do what they ask are refused here.</summary>
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
@@ -45,6 +45,17 @@ public sealed record LaunchOptions
                     break;
                 default:
                     throw new ArgumentException($"unknown option '{arg}'");
+            }
+        }
+        if (result.ScreenshotPath is not null)
+        {
+            if (result.Headless)
+            {
+                throw new ArgumentException("--screenshot needs the window: a headless run draws nothing");
+            }
+            if (result.Frames is null)
+            {
+                throw new ArgumentException("--screenshot needs --frames N (the frame to save)");
             }
         }
         return result;

@@ -18,8 +18,24 @@ public static class Program
           --headless          run without a window on a simulated clock
           --frames N          run N frames, then exit 0
           --data-dir PATH     use PATH as the per-device data folder
-          --screenshot PATH   save a PNG of the last frame (window only; use with --frames)
+          --screenshot PATH   save a PNG of frame N (window only; needs --frames N)
           --help              show this text
+
+        Environment:
+          TAMO_DATA_DIR         the data folder, when --data-dir is not given
+          TAMO_CONTENT_DIR      the built-in content folder (default: content/ beside the executable)
+          TAMO_FONT             the TrueType font for all text (default: a Nanum font from the font folders)
+          TAMO_USE_FAKE_SERVER  true or false: play on the offline server inside the game (default true)
+          TAMO_GAME_SERVER      the game server's address when not offline (https://; plain http only to this machine)
+          TAMO_DATA_SERVER      a data server to update the game data from (default none: the built-in data)
+
+        Data folder: --data-dir, else $TAMO_DATA_DIR, else $XDG_DATA_HOME/tamo, else ~/.local/share/tamo.
+        It holds the settings, the player record, the game-data cache, the log (tamo.log) and, from F12,
+        screenshots/. Apart from a --screenshot file, nothing is written anywhere else.
+
+        Language: the one chosen in the device settings; until one is chosen, the system's language
+        (LC_ALL, else LC_MESSAGES, else LANG; LANG=ko_KR.UTF-8 gives Korean), English when the game
+        does not offer that one (it offers English and Korean).
         """;
 
     public static int Main(string[] args)
@@ -113,11 +129,6 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string[] args)
     {
-        if (options.ScreenshotPath is not null && options.Frames is null)
-        {
-            Console.Error.WriteLine("--screenshot needs --frames N (the frame to save)");
-            return 2;
-        }
         using var engine = new GameEngine(EngineOptionsFor(options, failFast: false));
         using var signals = ProcessSignals.Register(engine);
         WriteStartLine(engine, args);

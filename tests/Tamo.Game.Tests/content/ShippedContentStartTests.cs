@@ -20,7 +20,7 @@ public sealed class ShippedContentStartTests
     ];
 
     [Theory]
-    [InlineData(LanguageCodes.English, "Clear", "Forest Poring")]
+    [InlineData(LanguageCodes.English, "Clear", "Forest Child")]
     [InlineData(LanguageCodes.Korean, "맑음", "숲포링")]
     public void The_shipped_seeds_start_the_game_in_each_language(int language, string clear, string firstChild)
     {

@@ -7,7 +7,8 @@ namespace Tamo.Game.server;
 /// Where the data server is and how to log in to it. Read from the built-in settings
 /// <c>settings/DataServer.json</c>; a file of the same name in the data folder's <c>settings/</c>
 /// overrides it (a local password), and <c>$TAMO_DATA_SERVER</c> overrides the address.
-/// The login values are never logged.
+/// The login values are never logged. The game ships no address: without one the start-up download
+/// is skipped and the cache is seeded from the built-in files.
 /// </summary>
 public sealed class DataServerSettings
 {
@@ -28,6 +29,9 @@ public sealed class DataServerSettings
     public string localizeName = "";
 
     public bool isUseGzip = true;
+
+    /// <summary>Whether a data server is named at all; an empty address means the built-in data only.</summary>
+    public static bool HasServer(string address) => !string.IsNullOrWhiteSpace(address);
 
     public static DataServerSettings Load(GameEngine engine)
     {

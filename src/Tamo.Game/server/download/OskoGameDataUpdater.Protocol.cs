@@ -36,6 +36,11 @@ public sealed partial class OskoGameDataUpdater
     internal IEnumerator GetFileList()
     {
         serverJsonFileList = null;
+        if (!DataServerSettings.HasServer(DATA_SERVER_ADDRESS))
+        {
+            Log.Info("no data server is set; the built-in game data is used");
+            yield break;
+        }
         DataServerRequest? answer = null;
         yield return RequestCustom(DATA_SERVER_ADDRESS + GETLIST, [new("ext", "json")], (_, request) => answer = request);
         if (answer is null || answer.ConnectionFailed)

@@ -20,6 +20,14 @@ public static class TitleSceneLayout
 {
     public const string FirstScene = "FirstScene";
 
+    /// <summary>The device button's text; "Guest" stays until the texts are loaded.</summary>
+    public const string GuestKey = "타이틀-게스트로그인";
+
+    /// <summary>The failure choice: the English words stay when the failure is that no texts could be loaded.</summary>
+    public const string RetryKey = "타이틀-다시시도";
+
+    public const string QuitKey = "종료";
+
     private static readonly Color Sky = Color.FromHex("#2E4A3A");
     private static readonly Color Panel = new(0.98f, 0.96f, 0.92f, 0.92f);
     private static readonly Color Ink = Color.FromHex("#3B3326");
@@ -65,6 +73,7 @@ public static class TitleSceneLayout
         title.loginObject = login.Owner;
         var device = UIButton.Create("DeviceButton", login.Owner, "Guest", Button, Color.White);
         device.Rect!.Stretch();
+        UILocalizeText.Attach(device, GuestKey);
         var account = device.Owner.AddComponent<UISocialAccountButton>();
         account.kind = UserKind.device;
         device.OnClick.AddListener(() => title.CBLoginButton(account).Forget("title sign-in"));
@@ -78,8 +87,8 @@ public static class TitleSceneLayout
 
         var failure = UIRect.Create("FailurePanel", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(460f, 80f));
         title.failureObject = failure.Owner;
-        ChoiceButton(failure.Owner, "RetryButton", "Retry", -115f, title.CBRetryButton);
-        ChoiceButton(failure.Owner, "QuitButton", "Quit", 115f, title.CBQuitButton);
+        ChoiceButton(failure.Owner, "RetryButton", "Retry", RetryKey, -115f, title.CBRetryButton);
+        ChoiceButton(failure.Owner, "QuitButton", "Quit", QuitKey, 115f, title.CBQuitButton);
 
         PopupBackground.Create(canvas);
         AlertBoxCanvas.Ensure();
@@ -108,9 +117,10 @@ public static class TitleSceneLayout
         return label;
     }
 
-    private static void ChoiceButton(SceneObject parent, string name, string text, float x, Action onClick)
+    private static void ChoiceButton(SceneObject parent, string name, string text, string key, float x, Action onClick)
     {
         var button = UIButton.Create(name, parent, text, Button, Color.White);
+        UILocalizeText.Attach(button, key);
         button.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(200f, 64f));
         button.OnClick.AddListener(onClick);
     }

@@ -58,12 +58,18 @@ public sealed class OskoGameDataUpdaterTests
     }
 
     [Theory]
+    [InlineData("no server set")]
     [InlineData("unreachable")]
     [InlineData("status 500")]
     [InlineData("not a list")]
     public void WithoutAFileListEverySeedMissingFromTheCacheIsWritten(string failure)
     {
-        using var game = failure == "unreachable" ? new DataCacheFixture("http://127.0.0.1:1") : new DataCacheFixture();
+        using var game = failure switch
+        {
+            "no server set" => new DataCacheFixture(""),
+            "unreachable" => new DataCacheFixture("http://127.0.0.1:1"),
+            _ => new DataCacheFixture(),
+        };
         game.AddSeed("GameDataItem", Item);
         game.AddSeed("GameDataTextEnglish", English);
         game.Server.ListStatus = failure == "status 500" ? 500 : 200;
@@ -77,6 +83,10 @@ public sealed class OskoGameDataUpdaterTests
         Assert.Equal(Item, game.Cached("GameDataItem"));
         Assert.Equal(English, game.Cached("GameDataTextEnglish"));
         Assert.Empty(game.Server.DownloadedKeys);
+        if (failure == "no server set")
+        {
+            Assert.Empty(game.Server.Requests);
+        }
     }
 
     [Fact]
