@@ -156,7 +156,7 @@ public class RestOutcomeTests
     {
         public List<RestTransportRequest> sent = new();
 
-        public Task<RestTransportResponse> SendAsync(RestTransportRequest request)
+        public Task<RestTransportResponse> SendAsync(RestTransportRequest request, CancellationToken cancellation)
         {
             sent.Add(request);
             return Task.FromResult(new RestTransportResponse(RestTransportOutcome.Completed, 200, "{}"u8.ToArray()));
