@@ -26,6 +26,7 @@ public sealed partial class TitleManager
     public async Task AutoLoginAsync()
     {
         ShowTooltip(false);
+        SetWaiting(Connecting);
         state = TitleState.AutomaticSignIn;
         var signedIn = await AuthManager.Instance.SignInAsync(DeviceData.loginUserKind);
         if (!IsAlive)
@@ -49,7 +50,7 @@ public sealed partial class TitleManager
     public async Task CBLoginButton(UISocialAccountButton button)
     {
         loginObject.SetActive(false);
-        SetStatus(Connecting);
+        SetWaiting(Connecting);
         state = TitleState.SigningIn;
         var signedIn = await AuthManager.Instance.SignInAsync(button.kind);
         if (!IsAlive)
@@ -78,7 +79,7 @@ public sealed partial class TitleManager
     /// <summary>Loads the player's record, then the world; a failed load stays here with Retry.</summary>
     public async Task EnterSceneAsync()
     {
-        SetStatus(Loading);
+        SetWaiting(Loading);
         state = TitleState.Loading;
         try
         {

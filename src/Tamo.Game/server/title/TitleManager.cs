@@ -31,6 +31,12 @@ public sealed partial class TitleManager : Component
     /// <summary>Tooltips 1 (first start) to 6 of the title table.</summary>
     public const int TooltipCount = 6;
 
+    /// <summary>A wait on a server shows how long it has lasted once it has lasted this many seconds.</summary>
+    public const int WaitShownFromSeconds = 2;
+
+    /// <summary>The seconds of a wait, once the texts are loaded.</summary>
+    public const string SecondsKey = "{0}초";
+
     public static readonly Color FailureColor = new(1f, 0f, 0f, 1f);
 
     public UIImage fadeImage = null!;
@@ -53,6 +59,10 @@ public sealed partial class TitleManager : Component
 
     private Action? _retry;
 
+    /// <summary>The status of the wait in progress, or null when the title is not waiting.</summary>
+    private string? _waitText;
+    private double _waitStarted;
+
     private static SaveDataDevice DeviceData => GameDataManager.Instance.DeviceSaveData;
 
     protected override void OnStart() => StartRoutine(StartRoad());
@@ -64,7 +74,7 @@ public sealed partial class TitleManager : Component
         loginObject.SetActive(false);
         failureObject.SetActive(false);
         fadeImage.Color = new Color(0f, 0f, 0f, 1f);
-        SetStatus(Connecting);
+        SetWaiting(Connecting);
         state = TitleState.Starting;
 
         var data = GameDataManager.Instance;
@@ -92,7 +102,7 @@ public sealed partial class TitleManager : Component
             var retry = false;
             ShowFailure(TitleState.DataFailed, DataFailure, () => retry = true);
             yield return new WaitUntil(() => retry);
-            SetStatus(Connecting);
+            SetWaiting(Connecting);
         }
 
         var auth = AuthManager.Instance.InitAsync();
@@ -153,8 +163,43 @@ public sealed partial class TitleManager : Component
 
     private void SetStatus(string text, Color? color = null)
     {
+        _waitText = null;
         messageText.Text = text;
         messageText.Color = color ?? Color.White;
+    }
+
+    /// <summary>A status that stands for a wait on a server; it shows the wait's progress as it goes on.</summary>
+    private void SetWaiting(string text)
+    {
+        SetStatus(text);
+        _waitText = text;
+        _waitStarted = Engine.Clock.UnscaledTime;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_waitText is not null)
+        {
+            messageText.Text = WaitingText(_waitText);
+        }
+    }
+
+    /// <summary>
+    /// Files fetched of files to fetch while the data update downloads, else the seconds waited so
+    /// far. Before the texts are loaded only fixed English can be shown.
+    /// </summary>
+    private string WaitingText(string text)
+    {
+        var seconds = (int)(Engine.Clock.UnscaledTime - _waitStarted);
+        if (TextHelper.IsReady())
+        {
+            return seconds < WaitShownFromSeconds ? text : text + " " + TextHelper.Get(SecondsKey, seconds);
+        }
+        if (GameDataManager.Instance.OskoDataUpdater is OskoGameDataUpdater { FilesToDownload: > 0 } updater)
+        {
+            return $"{text} {updater.FilesDownloaded}/{updater.FilesToDownload}";
+        }
+        return seconds < WaitShownFromSeconds ? text : $"{text} {seconds} s";
     }
 
     private IEnumerator Fade(float to, float seconds)

@@ -225,7 +225,37 @@ public sealed class TitleFlowTests
         Assert.Equal((TitleState.Loading, TitleManager.Loading), (game.Title.state, game.Title.messageText.Text));
         Assert.False(game.InWorld);
 
+        Assert.True(game.Host.RunUntil(() => game.Title.messageText.Text != TitleManager.Loading, maxFrames: 200), "the wait never showed how long it lasts");
+        Assert.Equal(TitleManager.Loading + " " + TextHelper.Get(TitleManager.SecondsKey, TitleManager.WaitShownFromSeconds), game.Title.messageText.Text);
+
         routes.load.SetResult(new PlayerLoadResult(ErrorCode.None, new ModelUserPlayer()));
         game.RunUntilWorld();
+    }
+
+    [Fact]
+    public void AHungDataServerShowsHowLongTheTitleWaitsAndTheStartGoesOnAtTheDeadline()
+    {
+        using var server = new LoopbackDataServer { HangRoute = "/gamedata/getlist" };
+        using var game = new TitleFixture();
+        game.UseDataServer(server.Address);
+        game.Start();
+        game.RunUntil(TitleState.Starting);
+
+        var shown = new List<string>();
+        game.RunUntil(() =>
+        {
+            if (shown.LastOrDefault() != game.Title.messageText.Text)
+            {
+                shown.Add(game.Title.messageText.Text);
+            }
+            return game.Title.state != TitleState.Starting;
+        }, "the title never left Connecting...");
+
+        Assert.Equal(TitleState.Choosing, game.Title.state);
+        Assert.InRange(game.Engine.Clock.UnscaledTime, OskoGameDataUpdater.UpdateDeadlineSeconds, OskoGameDataUpdater.UpdateDeadlineSeconds + 1);
+        Assert.Equal(TitleManager.Connecting, shown[0]);
+        Assert.Equal($"{TitleManager.Connecting} {TitleManager.WaitShownFromSeconds} s", shown[1]);
+        Assert.Contains($"{TitleManager.Connecting} 59 s", shown);
+        Assert.Single(server.Requests);
     }
 }
