@@ -25,6 +25,9 @@ public sealed partial class TitleManager : Component
     public const string WorldScene = "World";
     public const string ServerFailureKey = "메시지-서버접속실패";
 
+    /// <summary>Shown in place of the server failure when the failure was this device's own files.</summary>
+    public const string StorageFailureKey = "메시지-기기저장실패";
+
     /// <summary>Shown when the game data cannot be read, before any text can be looked up.</summary>
     public const string DataFailure = "The game data could not be loaded.";
 

@@ -182,6 +182,25 @@ public sealed class TitleFlowTests
     }
 
     [Theory]
+    [InlineData(DeviceIdentity.FileName, TitleState.RetryWait)]
+    [InlineData(OfflinePlayerStore.FileName, TitleState.LoadFailed)]
+    public void AFileOfTheDataFolderThatCannotBeUsedIsToldApartFromTheServer(string file, TitleState failed)
+    {
+        using var game = new TitleFixture();
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, file));
+        game.Start();
+        game.RunUntil(TitleState.Choosing);
+
+        game.Button("DeviceButton").OnClick.Invoke();
+
+        Assert.True(game.Host.RunUntil(() => game.Title.state == failed, maxFrames: 2000), $"the title never reached {failed}");
+        Assert.Equal(TextHelper.Get(TitleManager.StorageFailureKey), game.Title.messageText.Text);
+        Assert.NotEqual(TitleManager.StorageFailureKey, game.Title.messageText.Text);
+        Assert.Equal(TitleManager.FailureColor, game.Title.messageText.Color);
+        Assert.False(game.InWorld);
+    }
+
+    [Theory]
     [InlineData(23, "타모")]
     [InlineData(10, "TAMO")]
     [InlineData(14, "TAMO")]
