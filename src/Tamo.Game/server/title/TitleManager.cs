@@ -65,6 +65,7 @@ public sealed partial class TitleManager : Component
     /// <summary>The status of the wait in progress, or null when the title is not waiting.</summary>
     private string? _waitText;
     private double _waitStarted;
+    private (int Seconds, int Done, int ToDo) _waitProgress;
 
     private static SaveDataDevice DeviceData => GameDataManager.Instance.DeviceSaveData;
 
@@ -177,13 +178,23 @@ public sealed partial class TitleManager : Component
         SetStatus(text);
         _waitText = text;
         _waitStarted = Engine.Clock.UnscaledTime;
+        _waitProgress = default;
     }
 
     protected override void OnUpdate()
     {
-        if (_waitText is not null)
+        if (_waitText is null)
         {
-            messageText.Text = WaitingText(_waitText);
+            return;
+        }
+        var seconds = (int)(Engine.Clock.UnscaledTime - _waitStarted);
+        var updater = TextHelper.IsReady() ? null : GameDataManager.Instance.OskoDataUpdater as OskoGameDataUpdater;
+        var progress = (seconds, updater?.FilesDownloaded ?? 0, updater?.FilesToDownload ?? 0);
+        // The line changes at most once a second or once a file, so it is built only then.
+        if (progress != _waitProgress)
+        {
+            _waitProgress = progress;
+            messageText.Text = WaitingText(_waitText, seconds, updater);
         }
     }
 
@@ -191,18 +202,17 @@ public sealed partial class TitleManager : Component
     /// Files fetched of files to fetch while the data update downloads, else the seconds waited so
     /// far. Before the texts are loaded only fixed English can be shown.
     /// </summary>
-    private string WaitingText(string text)
+    private static string WaitingText(string text, int seconds, OskoGameDataUpdater? updater)
     {
-        var seconds = (int)(Engine.Clock.UnscaledTime - _waitStarted);
-        if (TextHelper.IsReady())
-        {
-            return seconds < WaitShownFromSeconds ? text : text + " " + TextHelper.Get(SecondsKey, seconds);
-        }
-        if (GameDataManager.Instance.OskoDataUpdater is OskoGameDataUpdater { FilesToDownload: > 0 } updater)
+        if (updater is { FilesToDownload: > 0 })
         {
             return $"{text} {updater.FilesDownloaded}/{updater.FilesToDownload}";
         }
-        return seconds < WaitShownFromSeconds ? text : $"{text} {seconds} s";
+        if (seconds < WaitShownFromSeconds)
+        {
+            return text;
+        }
+        return TextHelper.IsReady() ? text + " " + TextHelper.Get(SecondsKey, seconds) : $"{text} {seconds} s";
     }
 
     private IEnumerator Fade(float to, float seconds)

@@ -251,30 +251,38 @@ public sealed class TitleFlowTests
         game.RunUntilWorld();
     }
 
-    [Fact]
-    public void AHungDataServerShowsHowLongTheTitleWaitsAndTheStartGoesOnAtTheDeadline()
+    [Theory]
+    [InlineData("/gamedata/getlist", "Connecting... 59 s")]
+    [InlineData("/gamedata/download", "Connecting... 0/1")]
+    public void AHungDataServerShowsHowLongTheTitleWaitsAndTheStartGoesOnAtTheDeadline(string hungRoute, string progress)
     {
-        using var server = new LoopbackDataServer { HangRoute = "/gamedata/getlist" };
+        using var server = new LoopbackDataServer { HangRoute = hungRoute };
+        // One listed table differs from the game's own, so it is to be downloaded.
+        server.Put(nameof(GameDataItem), [1, 2, 3]);
         using var game = new TitleFixture();
         game.UseDataServer(server.Address);
         game.Start();
         game.RunUntil(TitleState.Starting);
 
         var shown = new List<string>();
+        var step = game.Host.FrameStep;
         game.RunUntil(() =>
         {
             if (shown.LastOrDefault() != game.Title.messageText.Text)
             {
                 shown.Add(game.Title.messageText.Text);
             }
+            // Until the hung request is out, time stands still while the server works, as it costs no time of the game's own.
+            var updater = (OskoGameDataUpdater)GameDataManager.Instance.OskoDataUpdater!;
+            game.Host.FrameStep = updater.IsWaitingOnServer && !server.Requests.Any(r => r.Route == hungRoute) ? 0f : step;
             return game.Title.state != TitleState.Starting;
         }, "the title never left Connecting...");
+        game.Host.FrameStep = step;
 
         Assert.Equal(TitleState.Choosing, game.Title.state);
         Assert.InRange(game.Engine.Clock.UnscaledTime, OskoGameDataUpdater.UpdateDeadlineSeconds, OskoGameDataUpdater.UpdateDeadlineSeconds + 1);
         Assert.Equal(TitleManager.Connecting, shown[0]);
-        Assert.Equal($"{TitleManager.Connecting} {TitleManager.WaitShownFromSeconds} s", shown[1]);
-        Assert.Contains($"{TitleManager.Connecting} 59 s", shown);
-        Assert.Single(server.Requests);
+        Assert.Contains(progress, shown);
+        Assert.Equal(hungRoute, server.Requests.Last().Route);
     }
 }
