@@ -1,12 +1,13 @@
-using System.Net;
 using System.Net.Http.Headers;
 using Tamo.Engine.Diagnostics;
 
 namespace Tamo.Game.server;
 
 /// <summary>
-/// Sends requests with the framework's HTTP client. Replies are decompressed here ("accept-encoding"
-/// gzip), every transfer has a time limit, and failures are folded into outcomes.
+/// Sends requests with the framework's HTTP client. Every transfer has a time limit, and failures are
+/// folded into outcomes. The client adds no header of its own: a gzip reply is decompressed here
+/// rather than by the handler, whose automatic decompression would put "Accept-Encoding" on every
+/// request, the token refresh's and the file download's too.
 /// </summary>
 public sealed class HttpRestTransport : IRestTransport, IDisposable
 {
@@ -18,14 +19,14 @@ public sealed class HttpRestTransport : IRestTransport, IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AutomaticDecompression = DecompressionMethods.GZip,
+            AutomaticDecompression = System.Net.DecompressionMethods.None,
             AllowAutoRedirect = false,
             UseCookies = false,
         };
         client = new HttpClient(handler) { Timeout = timeLimit ?? DefaultTimeLimit };
     }
 
-    public async Task<RestTransportResponse> SendAsync(RestTransportRequest request)
+    public async Task<RestTransportResponse> SendAsync(RestTransportRequest request, CancellationToken cancellation = default)
     {
         using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url);
         if (request.Body is not null)
@@ -46,9 +47,19 @@ public sealed class HttpRestTransport : IRestTransport, IDisposable
         }
         try
         {
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
+            var body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
+            if (response.Content.Headers.ContentEncoding.Contains("gzip", StringComparer.OrdinalIgnoreCase))
+            {
+                body = RestAPI.DecompressGzip(body);
+            }
             return new RestTransportResponse(RestTransportOutcome.Completed, (int)response.StatusCode, body);
+        }
+        catch (InvalidDataException)
+        {
+            // The server answered, so it may have acted on the request; only its reply is lost.
+            Log.Info($"reply from {RestAddress.Origin(request.Url)} is not the gzip it says it is");
+            return RestTransportResponse.TimedOut;
         }
         catch (HttpRequestException ex) when (IsConnectionFailure(ex))
         {
@@ -58,6 +69,11 @@ public sealed class HttpRestTransport : IRestTransport, IDisposable
         catch (HttpRequestException ex)
         {
             Log.Info($"transfer to {RestAddress.Origin(request.Url)} broke off ({ex.HttpRequestError})");
+            return RestTransportResponse.TimedOut;
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            Log.Info($"transfer to {RestAddress.Origin(request.Url)} abandoned");
             return RestTransportResponse.TimedOut;
         }
         catch (TaskCanceledException)

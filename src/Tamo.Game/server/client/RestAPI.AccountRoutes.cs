@@ -2,10 +2,12 @@ namespace Tamo.Game.server;
 
 public sealed partial class RestAPI
 {
+    public const string LoginRoute = "/user/login";
+
     public async Task<ResponseUserLogin> UserRegisterAsync(RequestUserAccount account)
     {
         var reply = await Call<ResponseUserLogin>("/user/register", account, false);
-        KeepSignIn(reply);
+        KeepSignIn(reply, account);
         return reply;
     }
 
@@ -15,11 +17,8 @@ public sealed partial class RestAPI
     /// </summary>
     public async Task<ResponseUserLogin> UserLoginAsync(RequestUserAccount account)
     {
-        var reply = await Call<ResponseUserLogin>("/user/login", account, false);
-        if (KeepSignIn(reply))
-        {
-            secretKey = reply.secretKey;
-        }
+        var reply = await Call<ResponseUserLogin>(LoginRoute, account, false);
+        TakeLogin(reply, account);
         return reply;
     }
 
@@ -32,7 +31,7 @@ public sealed partial class RestAPI
     public async Task<ResponseUserLogin> UserLoginAdminAsync(RequestUserLoginIdPw login)
     {
         var reply = await Call<ResponseUserLogin>("/user/login/admin", login, false);
-        KeepSignIn(reply);
+        KeepSignIn(reply, null);
         return reply;
     }
 
@@ -50,7 +49,7 @@ public sealed partial class RestAPI
     public Task<ResponseRegisterWorldObjectByAdmin> AdminRegisterFarmingObjectAsync(RequestRegisterWorldObjectByAdmin worldObject) =>
         Call<ResponseRegisterWorldObjectByAdmin>("/admin/farmingobject/register", worldObject, true);
 
-    private bool KeepSignIn(ResponseUserLogin reply)
+    private bool KeepSignIn(ResponseUserLogin reply, RequestUserAccount? account)
     {
         if (!reply.IsSuccess)
         {
@@ -59,6 +58,10 @@ public sealed partial class RestAPI
         accessToken = reply.accessToken ?? "";
         refreshToken = reply.refreshToken ?? "";
         IsLogined = true;
+        if (account is not null)
+        {
+            _signedInAccount = account;
+        }
         return true;
     }
 }

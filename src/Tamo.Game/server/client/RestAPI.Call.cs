@@ -14,6 +14,12 @@ public sealed partial class RestAPI
     /// <summary>Bodies of this many bytes or more go out gzip-compressed.</summary>
     public const int CompressFromBytes = 1000;
 
+    /// <summary>
+    /// Longest time all attempts of one call may take, waits between them included, on the engine's
+    /// unscaled clock; then the call fails with the connection notice.
+    /// </summary>
+    public const float CallDeadlineSeconds = 90f;
+
     private enum CallEnd
     {
         Success,
@@ -21,7 +27,8 @@ public sealed partial class RestAPI
         InvalidParameter,
     }
 
-    private readonly record struct Attempted(CallEnd End, int Status, int SentLength, byte[] Reply);
+    /// <summary>How the attempts of a call ended; <paramref name="Unanswered"/> when the last request went out and no answer came.</summary>
+    private readonly record struct Attempted(CallEnd End, int Status, int SentLength, byte[] Reply, bool Unanswered = false);
 
     /// <summary>
     /// Sends one request record to a route and hands back the reply. Calls run one at a time in the
@@ -45,6 +52,14 @@ public sealed partial class RestAPI
             var url = GetServerUrl(route);
             var bodyText = requestData is null ? null : RestJson.Write(requestData);
             LockTouch(true);
+            // A login sets a fresh key itself; any other call first puts the key back in step.
+            if (IsKeyInDoubt && route != LoginRoute && !await SignInAgain())
+            {
+                hasTurn = false;
+                PassTurn();
+                Log.Warning($"server call {route} not sent: the request key could not be put back in step");
+                return Failed<T>(route, url, new Attempted(CallEnd.Failure, 0, 0, Array.Empty<byte>()));
+            }
             var attempted = await Attempt(url, bodyText, isUseToken);
             hasTurn = false;
             PassTurn();
@@ -52,7 +67,7 @@ public sealed partial class RestAPI
             {
                 CallEnd.Success => Succeeded<T>(route, url, attempted),
                 CallEnd.InvalidParameter => Refused<T>(route, attempted.Status),
-                _ => Failed<T>(route, url, attempted.Status),
+                _ => Failed<T>(route, url, attempted),
             };
         }
         catch (Exception ex)
@@ -74,43 +89,55 @@ public sealed partial class RestAPI
 
     private async Task<Attempted> Attempt(string url, string? bodyText, bool isUseToken)
     {
+        var deadline = Now + CallDeadlineSeconds;
         var status = 0;
-        for (var attempt = 0; attempt < MaxAttempts; attempt++)
+        for (var attempt = 0; attempt < MaxAttempts && Now < deadline; attempt++)
         {
             var (body, headers) = BuildRequest(bodyText, isUseToken);
             var sentLength = body?.Length ?? 0;
-            var response = await Send(new RestTransportRequest("POST", url, headers, body));
+            var response = await Send(new RestTransportRequest("POST", url, headers, body), deadline);
             status = response.StatusCode;
             if (response.Outcome == RestTransportOutcome.NoConnection)
             {
                 return new Attempted(CallEnd.Failure, status, sentLength, response.Body);
             }
-            if (response.Outcome == RestTransportOutcome.Completed)
+            if (response.Outcome == RestTransportOutcome.TimedOut)
             {
-                switch (status)
-                {
-                    case 200:
-                        return new Attempted(CallEnd.Success, status, sentLength, response.Body);
-                    case 208:
-                        await NotifyNewVersion();
-                        break;
-                    case 209:
-                        await NotifyMaintenance(Encoding.UTF8.GetString(response.Body));
-                        break;
-                    case 401:
-                        await ReflashTokenAsync();
-                        continue;
-                    case 403:
-                        return new Attempted(CallEnd.Failure, status, sentLength, response.Body);
-                    case 422 or 500:
-                        return new Attempted(CallEnd.InvalidParameter, status, sentLength, response.Body);
-                }
+                // The server may have acted on it and rolled its key: sent again, a spend would
+                // spend twice. The call fails, and the next one signs in again first.
+                IsKeyInDoubt = true;
+                return new Attempted(CallEnd.Failure, status, sentLength, response.Body, Unanswered: true);
             }
-            // Anything else (other 2xx and 3xx, 404, 502, a time-out) may pass: wait and ask again.
-            await Frames.Delay(GameEngine.Current.Random.Next(500, 2000), realTime: true);
+            switch (status)
+            {
+                case 200:
+                    return new Attempted(CallEnd.Success, status, sentLength, response.Body);
+                case 208:
+                    await NotifyNewVersion();
+                    break;
+                case 209:
+                    await NotifyMaintenance(Encoding.UTF8.GetString(response.Body));
+                    break;
+                case 401:
+                    await RefreshTokens(deadline);
+                    continue;
+                case 403:
+                    return new Attempted(CallEnd.Failure, status, sentLength, response.Body);
+                case 422 or 500:
+                    return new Attempted(CallEnd.InvalidParameter, status, sentLength, response.Body);
+            }
+            // Anything else (other 2xx and 3xx, 404, 502) may pass: wait and ask again, within the deadline.
+            var waitMs = GameEngine.Current.Random.Next(500, 2000);
+            await Frames.Delay((int)Math.Min(waitMs, Math.Ceiling((deadline - Now) * 1000)), realTime: true);
+        }
+        if (Now >= deadline)
+        {
+            Log.Info($"calls to {RestAddress.Origin(url)} ran past their {CallDeadlineSeconds:0} s");
         }
         return new Attempted(CallEnd.Failure, status, 0, Array.Empty<byte>());
     }
+
+    private static double Now => GameEngine.Current.Clock.UnscaledTime;
 
     private (byte[]? Body, List<KeyValuePair<string, string>> Headers) BuildRequest(string? bodyText, bool isUseToken)
     {
@@ -139,15 +166,31 @@ public sealed partial class RestAPI
         return (body ?? Array.Empty<byte>(), headers);
     }
 
-    /// <summary>Every request of the client leaves through here, so no address escapes the HTTPS rule.</summary>
-    private async Task<RestTransportResponse> Send(RestTransportRequest request)
+    /// <summary>
+    /// Every request of the client leaves through here, so no address escapes the HTTPS rule. A
+    /// transfer still running at <paramref name="deadline"/> (engine unscaled time) is abandoned and
+    /// counts as unanswered.
+    /// </summary>
+    private async Task<RestTransportResponse> Send(RestTransportRequest request, double deadline = double.PositiveInfinity)
     {
         if (!RestAddress.IsAllowed(request.Url))
         {
             Log.Error($"refusing to send to {RestAddress.Origin(request.Url)}: only HTTPS, or HTTP to this machine, is allowed");
             return RestTransportResponse.NoConnection;
         }
-        return await Transport.SendAsync(request);
+        using var abandon = new CancellationTokenSource();
+        var sending = Transport.SendAsync(request, abandon.Token);
+        while (!sending.IsCompleted && !double.IsPositiveInfinity(deadline))
+        {
+            if (Now >= deadline)
+            {
+                abandon.Cancel();
+                Log.Info($"transfer to {RestAddress.Origin(request.Url)} abandoned at the call's deadline");
+                return RestTransportResponse.TimedOut;
+            }
+            await Frames.NextFrame();
+        }
+        return await sending;
     }
 
     private T Succeeded<T>(string route, string url, Attempted attempted) where T : ResponseModel, new()
@@ -170,11 +213,13 @@ public sealed partial class RestAPI
         return reply;
     }
 
-    private T Failed<T>(string route, string url, int status) where T : ResponseModel, new()
+    private T Failed<T>(string route, string url, Attempted attempted) where T : ResponseModel, new()
     {
-        Log.Warning($"server call {route} failed (status {status})");
+        Log.Warning(attempted.Unanswered
+            ? $"server call {route} went unanswered; it is not sent again, as the server may have acted on it"
+            : $"server call {route} failed (status {attempted.Status})");
         ShowConnectionNotice();
-        LogReply(url, status, ErrorCode.ServerError);
+        LogReply(url, attempted.Status, ErrorCode.ServerError);
         return Reply<T>(ErrorCode.ServerError);
     }
 

@@ -10,7 +10,7 @@ namespace Tamo.Game.server;
 /// <summary>
 /// One POST to the data server, sent on the thread pool and polled by a routine once per frame
 /// (yield the request itself to wait for it). <see cref="ConnectionFailed"/> is set only when no
-/// answer came at all; an error status is an answer.
+/// answer came at all, or the request was abandoned before one came; an error status is an answer.
 /// </summary>
 internal sealed class DataServerRequest : IRoutineWait
 {
@@ -24,7 +24,9 @@ internal sealed class DataServerRequest : IRoutineWait
         Timeout = TimeSpan.FromSeconds(30),
     };
 
+    private readonly CancellationTokenSource _abandon = new();
     private volatile bool _done;
+    private int _finished;
 
     private DataServerRequest()
     {
@@ -48,7 +50,7 @@ internal sealed class DataServerRequest : IRoutineWait
         {
             // The body carries the data server's password: it never goes out in the clear.
             Log.Warning("data server address refused: only HTTPS, or plain HTTP to this machine");
-            request.Finish(failed: true);
+            request.Finish(failed: true, 0, Array.Empty<byte>());
             return request;
         }
         _ = request.SendAsync(address, FormBody(form));
@@ -85,28 +87,48 @@ internal sealed class DataServerRequest : IRoutineWait
         {
             using var content = new ByteArrayContent(body);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var response = await Client.PostAsync(address, content).ConfigureAwait(false);
-            Status = (int)response.StatusCode;
-            Body = await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-            Finish(failed: false);
+            using var response = await Client.PostAsync(address, content, _abandon.Token).ConfigureAwait(false);
+            var answer = await response.Content.ReadAsByteArrayAsync(_abandon.Token).ConfigureAwait(false);
+            Finish(failed: false, (int)response.StatusCode, answer);
+        }
+        catch (OperationCanceledException) when (_abandon.IsCancellationRequested)
+        {
+            // Abandoned: the request has already ended as failed.
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or IOException)
         {
             Log.Info($"data server not reached ({ex.GetType().Name})");
-            Finish(failed: true);
+            Finish(failed: true, 0, Array.Empty<byte>());
         }
         catch (Exception ex)
         {
             // Whatever went wrong, the routine polling this request must hear that it ended.
             Log.Warning($"data server request failed inside the client ({ex.GetType().Name})");
-            Finish(failed: true);
+            Finish(failed: true, 0, Array.Empty<byte>());
         }
     }
 
-    private void Finish(bool failed)
+    /// <summary>Gives up waiting: the request ends now as failed, and its transfer is cancelled.</summary>
+    public void Abandon()
     {
+        if (Finish(failed: true, 0, Array.Empty<byte>()))
+        {
+            _abandon.Cancel();
+        }
+    }
+
+    /// <summary>Ends the request once; an answer that comes after it was abandoned is dropped.</summary>
+    private bool Finish(bool failed, int status, byte[] body)
+    {
+        if (Interlocked.Exchange(ref _finished, 1) != 0)
+        {
+            return false;
+        }
         ConnectionFailed = failed;
+        Status = status;
+        Body = body;
         _done = true;
+        return true;
     }
 
     public string BodyText() => Encoding.UTF8.GetString(Body);

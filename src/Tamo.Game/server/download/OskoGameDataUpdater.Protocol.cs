@@ -6,12 +6,26 @@ namespace Tamo.Game.server;
 // The data server's protocol: every call is a JSON object of text values posted to a route.
 public sealed partial class OskoGameDataUpdater
 {
-    /// <summary>Posts <paramref name="form"/> (plus "useGzip") and waits for the answer frame by frame.</summary>
+    /// <summary>
+    /// Posts <paramref name="form"/> (plus "useGzip") and waits for the answer frame by frame; a
+    /// request still waiting at the update's deadline is abandoned and fails as unconnected.
+    /// </summary>
     internal IEnumerator RequestWWW(string address, OrderedDictionary<string, string> form, Action<bool, DataServerRequest> result)
     {
         form["useGzip"] = isUseGzip ? "True" : "False";
         var request = DataServerRequest.Post(address, form);
-        yield return request;
+        _waitingOn = request;
+        while (!request.IsDone)
+        {
+            if (OutOfTime)
+            {
+                Log.Warning($"the data server did not answer within {UpdateDeadlineSeconds:0} s; going on without it");
+                request.Abandon();
+                break;
+            }
+            yield return null;
+        }
+        _waitingOn = null;
         result(request.ConnectionFailed, request);
     }
 

@@ -19,6 +19,12 @@ public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
     public const string GETLIST = "/gamedata/getlist";
     public const string DOWNLOAD = "/gamedata/download";
 
+    /// <summary>
+    /// Longest time one update may wait on the data server, on the engine's unscaled clock; after
+    /// it the cached or built-in files are used, as when no server answers.
+    /// </summary>
+    public const float UpdateDeadlineSeconds = 60f;
+
     /// <summary>Marks a cache folder whose seeding has finished; a first start is one without it.</summary>
     private const string SeededMark = ".seeded";
 
@@ -38,6 +44,20 @@ public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
     string IGameDataUpdater.version => version;
 
     string IGameDataUpdater.localizeName => localizeName;
+
+    private DataServerRequest? _waitingOn;
+    private double _deadline = double.NegativeInfinity;
+
+    /// <summary>Table files the running update has to download; 0 while it has not got that far.</summary>
+    public int FilesToDownload { get; private set; }
+
+    /// <summary>Table files of <see cref="FilesToDownload"/> the running update is done with, fetched or not.</summary>
+    public int FilesDownloaded { get; private set; }
+
+    /// <summary>True while a request to the data server is on its way.</summary>
+    public bool IsWaitingOnServer => _waitingOn is not null;
+
+    private bool OutOfTime => Engine.Clock.UnscaledTime >= _deadline;
 
     private string _loginId = "";
     private string _loginPw = "";
@@ -85,6 +105,9 @@ public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
     /// </summary>
     public IEnumerator BegenJsonUpdateCoroutine(Action<float>? onDownloading)
     {
+        _deadline = Engine.Clock.UnscaledTime + UpdateDeadlineSeconds;
+        FilesToDownload = 0;
+        FilesDownloaded = 0;
         Directory.CreateDirectory(CacheFolder);
         var firstRun = !File.Exists(CacheFolder + SeededMark);
         yield return GetFileList();
@@ -126,9 +149,18 @@ public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
             {
                 onDownloading?.Invoke(0f);
             }
+            FilesToDownload = marked.Count;
             for (var j = 0; j < marked.Count; j++)
             {
+                if (OutOfTime)
+                {
+                    // The files not fetched stay as cached; without a list the language update asks nothing either.
+                    Log.Warning($"data update out of time: {marked.Count - j} of {marked.Count} changed files stay as cached");
+                    serverJsonFileList = null;
+                    break;
+                }
                 yield return Download(marked[j]);
+                FilesDownloaded = j + 1;
                 if (!firstRun)
                 {
                     onDownloading?.Invoke((j + 1) / (float)marked.Count);
@@ -142,6 +174,11 @@ public sealed partial class OskoGameDataUpdater : Component, IGameDataUpdater
     /// <summary>The language update: fetches the texts of <paramref name="languageName"/> when the list says they changed.</summary>
     public IEnumerator DownloadLanguageFile(string languageName)
     {
+        // Right after the table update it shares that update's deadline; on its own it has one of its own.
+        if (OutOfTime)
+        {
+            _deadline = Engine.Clock.UnscaledTime + UpdateDeadlineSeconds;
+        }
         var key = localizeName + languageName;
         if (!IsAcceptedKey(key))
         {

@@ -15,8 +15,23 @@ public static class DeviceIdentity
 {
     public const string FileName = "device-id.dat";
 
+    /// <summary>The stored id, or a new one; a file that cannot be read or written is a <see cref="LocalStorageException"/>.</summary>
     public static string GetOrCreate(GameEngine engine)
     {
+        try
+        {
+            return ReadOrCreate(engine);
+        }
+        catch (Exception ex) when (LocalStorageException.IsStorageFailure(ex))
+        {
+            // Never replaced on such a fault: a new id would be a new device account, and the player's progress gone.
+            throw LocalStorageException.Of(FileName, ex);
+        }
+    }
+
+    private static string ReadOrCreate(GameEngine engine)
+    {
+        LocalStorageException.ThrowIfFolder(engine.Data.PathOf(FileName), FileName);
         if (engine.Data.Exists(FileName))
         {
             try

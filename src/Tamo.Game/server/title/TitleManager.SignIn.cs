@@ -26,7 +26,9 @@ public sealed partial class TitleManager
     public async Task AutoLoginAsync()
     {
         ShowTooltip(false);
+        SetWaiting(Connecting);
         state = TitleState.AutomaticSignIn;
+        var faults = LocalStorageException.Count;
         var signedIn = await AuthManager.Instance.SignInAsync(DeviceData.loginUserKind);
         if (!IsAlive)
         {
@@ -38,7 +40,7 @@ public sealed partial class TitleManager
             return;
         }
         Log.Warning($"automatic sign-in with the saved {DeviceData.loginUserKind} account failed");
-        ShowFailure(TitleState.SignInFailed, TextHelper.Get(ServerFailureKey), () =>
+        ShowFailure(TitleState.SignInFailed, FailureText(faults), () =>
         {
             SetStatus("");
             ShowAccountButtons();
@@ -49,8 +51,9 @@ public sealed partial class TitleManager
     public async Task CBLoginButton(UISocialAccountButton button)
     {
         loginObject.SetActive(false);
-        SetStatus(Connecting);
+        SetWaiting(Connecting);
         state = TitleState.SigningIn;
+        var faults = LocalStorageException.Count;
         var signedIn = await AuthManager.Instance.SignInAsync(button.kind);
         if (!IsAlive)
         {
@@ -64,7 +67,7 @@ public sealed partial class TitleManager
             await EnterSceneAsync();
             return;
         }
-        SetStatus(TextHelper.Get(ServerFailureKey), FailureColor);
+        SetStatus(FailureText(faults), FailureColor);
         state = TitleState.RetryWait;
         await Frames.Delay(RetryWaitMs, realTime: true);
         if (!IsAlive)
@@ -78,8 +81,9 @@ public sealed partial class TitleManager
     /// <summary>Loads the player's record, then the world; a failed load stays here with Retry.</summary>
     public async Task EnterSceneAsync()
     {
-        SetStatus(Loading);
+        SetWaiting(Loading);
         state = TitleState.Loading;
+        var faults = LocalStorageException.Count;
         try
         {
             await UserDataManager.Instance.Load();
@@ -100,8 +104,12 @@ public sealed partial class TitleManager
             return;
         }
         Log.Warning("the player record did not load; the title offers Retry");
-        ShowFailure(TitleState.LoadFailed, TextHelper.Get(ServerFailureKey), () => EnterSceneAsync().Forget("title player load"));
+        ShowFailure(TitleState.LoadFailed, FailureText(faults), () => EnterSceneAsync().Forget("title player load"));
     }
+
+    /// <summary>The failure text for work begun when <paramref name="faultsBefore"/> local storage faults had been met.</summary>
+    private static string FailureText(int faultsBefore) =>
+        TextHelper.Get(LocalStorageException.Count != faultsBefore ? StorageFailureKey : ServerFailureKey);
 
     private void ShowAccountButtons()
     {

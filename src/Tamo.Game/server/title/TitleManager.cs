@@ -25,11 +25,20 @@ public sealed partial class TitleManager : Component
     public const string WorldScene = "World";
     public const string ServerFailureKey = "메시지-서버접속실패";
 
+    /// <summary>Shown in place of the server failure when the failure was this device's own files.</summary>
+    public const string StorageFailureKey = "메시지-기기저장실패";
+
     /// <summary>Shown when the game data cannot be read, before any text can be looked up.</summary>
     public const string DataFailure = "The game data could not be loaded.";
 
     /// <summary>Tooltips 1 (first start) to 6 of the title table.</summary>
     public const int TooltipCount = 6;
+
+    /// <summary>A wait on a server shows how long it has lasted once it has lasted this many seconds.</summary>
+    public const int WaitShownFromSeconds = 2;
+
+    /// <summary>The seconds of a wait, once the texts are loaded.</summary>
+    public const string SecondsKey = "{0}초";
 
     public static readonly Color FailureColor = new(1f, 0f, 0f, 1f);
 
@@ -53,6 +62,11 @@ public sealed partial class TitleManager : Component
 
     private Action? _retry;
 
+    /// <summary>The status of the wait in progress, or null when the title is not waiting.</summary>
+    private string? _waitText;
+    private double _waitStarted;
+    private (int Seconds, int Done, int ToDo) _waitProgress;
+
     private static SaveDataDevice DeviceData => GameDataManager.Instance.DeviceSaveData;
 
     protected override void OnStart() => StartRoutine(StartRoad());
@@ -64,7 +78,7 @@ public sealed partial class TitleManager : Component
         loginObject.SetActive(false);
         failureObject.SetActive(false);
         fadeImage.Color = new Color(0f, 0f, 0f, 1f);
-        SetStatus(Connecting);
+        SetWaiting(Connecting);
         state = TitleState.Starting;
 
         var data = GameDataManager.Instance;
@@ -92,7 +106,7 @@ public sealed partial class TitleManager : Component
             var retry = false;
             ShowFailure(TitleState.DataFailed, DataFailure, () => retry = true);
             yield return new WaitUntil(() => retry);
-            SetStatus(Connecting);
+            SetWaiting(Connecting);
         }
 
         var auth = AuthManager.Instance.InitAsync();
@@ -153,8 +167,52 @@ public sealed partial class TitleManager : Component
 
     private void SetStatus(string text, Color? color = null)
     {
+        _waitText = null;
         messageText.Text = text;
         messageText.Color = color ?? Color.White;
+    }
+
+    /// <summary>A status that stands for a wait on a server; it shows the wait's progress as it goes on.</summary>
+    private void SetWaiting(string text)
+    {
+        SetStatus(text);
+        _waitText = text;
+        _waitStarted = Engine.Clock.UnscaledTime;
+        _waitProgress = default;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_waitText is null)
+        {
+            return;
+        }
+        var seconds = (int)(Engine.Clock.UnscaledTime - _waitStarted);
+        var updater = TextHelper.IsReady() ? null : GameDataManager.Instance.OskoDataUpdater as OskoGameDataUpdater;
+        var progress = (seconds, updater?.FilesDownloaded ?? 0, updater?.FilesToDownload ?? 0);
+        // The line changes at most once a second or once a file, so it is built only then.
+        if (progress != _waitProgress)
+        {
+            _waitProgress = progress;
+            messageText.Text = WaitingText(_waitText, seconds, updater);
+        }
+    }
+
+    /// <summary>
+    /// Files fetched of files to fetch while the data update downloads, else the seconds waited so
+    /// far. Before the texts are loaded only fixed English can be shown.
+    /// </summary>
+    private static string WaitingText(string text, int seconds, OskoGameDataUpdater? updater)
+    {
+        if (updater is { FilesToDownload: > 0 })
+        {
+            return $"{text} {updater.FilesDownloaded}/{updater.FilesToDownload}";
+        }
+        if (seconds < WaitShownFromSeconds)
+        {
+            return text;
+        }
+        return TextHelper.IsReady() ? text + " " + TextHelper.Get(SecondsKey, seconds) : $"{text} {seconds} s";
     }
 
     private IEnumerator Fade(float to, float seconds)

@@ -14,8 +14,8 @@ public sealed record ReceivedRequest(string Method, string Path, string RawPath,
     public string? Header(string name) => Headers.TryGetValue(name, out var value) ? value : null;
 }
 
-/// <summary>What the loopback server answers to one request.</summary>
-public sealed record ScriptedReply(int Status, string Body = "", TimeSpan Delay = default, byte[]? Bytes = null)
+/// <summary>What the loopback server answers to one request; <paramref name="Gzip"/> sends the body gzip-encoded.</summary>
+public sealed record ScriptedReply(int Status, string Body = "", TimeSpan Delay = default, byte[]? Bytes = null, bool Gzip = false)
 {
     public static ScriptedReply Ok(string body = "{\"errorCode\":0}") => new(200, body);
 }
@@ -118,6 +118,11 @@ public sealed class LoopbackServer : IDisposable
                 await Task.Delay(reply.Delay);
             }
             var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
+            if (reply.Gzip)
+            {
+                bytes = Tamo.Game.server.RestAPI.CompressGzip(bytes);
+                context.Response.AddHeader("Content-Encoding", "gzip");
+            }
             context.Response.StatusCode = reply.Status;
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes);

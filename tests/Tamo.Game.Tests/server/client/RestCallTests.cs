@@ -100,6 +100,26 @@ public class RestCallTests
     }
 
     [Fact]
+    public void The_token_refresh_and_the_file_download_send_only_their_own_header_and_gzip_replies_still_read()
+    {
+        using var f = new RestFixture();
+        f.Api.accessToken = "old";
+        f.Api.refreshToken = "r1";
+        f.Server.Queue("/call", new ScriptedReply(401), new ScriptedReply(200, "{\"errorCode\":0,\"uniqueId\":7}", Gzip: true));
+        f.Server.Queue("/token/refresh", new ScriptedReply(200, "{\"accessToken\":\"new\",\"refreshToken\":\"r2\"}", Gzip: true));
+        f.Server.Always("/download-file/a.png", new ScriptedReply(200, Bytes: [1, 2, 3]));
+
+        Assert.Equal(7, f.Run(f.Api.Call<IdReply>("/call", null, true)).uniqueId);
+        Assert.Equal([1, 2, 3], f.Run(f.Api.CallByDownload("a.png")));
+
+        Assert.Equal(("new", "r2"), (f.Api.accessToken, f.Api.refreshToken));
+        var plain = f.Server.To("/token/refresh").Concat(f.Server.To("/download-file/a.png")).ToArray();
+        Assert.Equal(2, plain.Length);
+        // Host is HTTP's own; anything more would be the transport adding headers of its own.
+        Assert.All(plain, r => Assert.Equal(["Authorization", "Host"], r.Headers.Keys.Order(StringComparer.Ordinal)));
+    }
+
+    [Fact]
     public void Reply_fields_read_as_sent_and_a_reply_without_a_code_is_success()
     {
         using var f = new RestFixture();

@@ -6,23 +6,28 @@ namespace Tamo.Game.Tests.server;
 
 /// <summary>
 /// A headless game with a server client talking to a loopback server. Frames are pumped while the
-/// network answers, so simulated waits (retries) pass in a moment.
+/// network answers, so simulated waits (retries) pass in a moment; simulated time stands still while
+/// a transfer is on the wire, so the client's deadlines measure its own waits, not this machine.
 /// </summary>
 public sealed class RestFixture : IDisposable
 {
     public const int Secret = 0x5A5A;
 
+    public const float FrameStep = 0.1f;
+
     private readonly HttpRestTransport transport;
+    private readonly CountingTransport transfers;
 
     public RestFixture(TimeSpan? timeLimit = null)
     {
-        Host = new GameTestHost(frameStep: 0.1f);
+        Host = new GameTestHost(frameStep: FrameStep);
         Server = new LoopbackServer();
         Env.SetServer(ServerType.Dev, Server.BaseUrl);
         transport = new HttpRestTransport(timeLimit);
+        transfers = new CountingTransport(transport);
         Api = RestAPI.Instance;
         Api.Environment = Env;
-        Api.Transport = transport;
+        Api.Transport = transfers;
         Api.Init(Env.settings, Secret);
     }
 
@@ -47,12 +52,34 @@ public sealed class RestFixture : IDisposable
         var watch = Stopwatch.StartNew();
         while (!done() && watch.Elapsed.TotalSeconds < seconds)
         {
+            Host.Host.FrameStep = transfers.InFlight > 0 ? 0f : FrameStep;
             Host.RunFrame();
         }
+        Host.Host.FrameStep = FrameStep;
     }
 
     /// <summary>Runs a fixed number of frames, for showing that something does not happen.</summary>
     public void Frames(int count) => Host.RunFrames(count);
+
+    private sealed class CountingTransport(IRestTransport inner) : IRestTransport
+    {
+        private int inFlight;
+
+        public int InFlight => Volatile.Read(ref inFlight);
+
+        public async Task<RestTransportResponse> SendAsync(RestTransportRequest request, CancellationToken cancellation)
+        {
+            Interlocked.Increment(ref inFlight);
+            try
+            {
+                return await inner.SendAsync(request, cancellation).ConfigureAwait(false);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref inFlight);
+            }
+        }
+    }
 
     public void Dispose()
     {

@@ -15,7 +15,7 @@ public class RestOutcomeTests
     [InlineData("201 x10", 10, ErrorCode.ServerError, true)]
     [InlineData("422", 1, ErrorCode.invalidParameter, false)]
     [InlineData("500", 1, ErrorCode.invalidParameter, false)]
-    [InlineData("time-out x10", 10, ErrorCode.ServerError, true)]
+    [InlineData("time-out", 1, ErrorCode.ServerError, true)]
     public void A_call_that_does_not_succeed_ends_with_its_code_and_passes_the_turn(
         string outcome, int attempts, ErrorCode code, bool notice)
     {
@@ -27,7 +27,7 @@ public class RestOutcomeTests
             case "no connection":
                 f.Env.SetServer(ServerType.Dev, $"http://127.0.0.1:{LoopbackServer.FreePort()}");
                 break;
-            case "time-out x10":
+            case "time-out":
                 f.Server.Always("/call", new ScriptedReply(200, "{}", TimeSpan.FromSeconds(3)));
                 break;
             default:
@@ -156,7 +156,7 @@ public class RestOutcomeTests
     {
         public List<RestTransportRequest> sent = new();
 
-        public Task<RestTransportResponse> SendAsync(RestTransportRequest request)
+        public Task<RestTransportResponse> SendAsync(RestTransportRequest request, CancellationToken cancellation)
         {
             sent.Add(request);
             return Task.FromResult(new RestTransportResponse(RestTransportOutcome.Completed, 200, "{}"u8.ToArray()));

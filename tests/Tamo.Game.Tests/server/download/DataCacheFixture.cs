@@ -89,15 +89,27 @@ public sealed class DataCacheFixture : IDisposable
         return reader.ReadToEnd();
     }
 
-    public void RunTableUpdate() => Run(Updater.BegenJsonUpdateCoroutine(Progress.Add));
+    /// <summary>Runs the table update; simulated time stands still while the server works unless <paramref name="timePassesWhileWaiting"/>.</summary>
+    public void RunTableUpdate(bool timePassesWhileWaiting = false) => Run(Updater.BegenJsonUpdateCoroutine(Progress.Add), timePassesWhileWaiting);
 
-    public void RunLanguageUpdate(string language) => Run(Updater.DownloadLanguageFile(language));
+    public void RunLanguageUpdate(string language, bool timePassesWhileWaiting = false) =>
+        Run(Updater.DownloadLanguageFile(language), timePassesWhileWaiting);
 
-    private void Run(System.Collections.IEnumerator body)
+    public double Now => Host.Engine.Clock.UnscaledTime;
+
+    private void Run(System.Collections.IEnumerator body, bool timePassesWhileWaiting)
     {
         var routine = Updater.StartRoutine(body);
-        // Each frame is a few microseconds; the budget covers the loopback server's first answer.
-        Assert.True(Host.RunUntil(() => routine.IsDone, maxFrames: 50_000_000), "the update never ended");
+        var step = Host.FrameStep;
+        // Each frame is a few microseconds; the budget covers the loopback server's first answer,
+        // which costs no simulated time, so the update's deadline measures the client's own waits.
+        for (var frames = 0; !routine.IsDone && frames < 50_000_000; frames++)
+        {
+            Host.FrameStep = Updater.IsWaitingOnServer && !timePassesWhileWaiting ? 0f : step;
+            Host.RunFrame();
+        }
+        Host.FrameStep = step;
+        Assert.True(routine.IsDone, "the update never ended");
     }
 
     public void Dispose()

@@ -16,6 +16,7 @@ public sealed class LoopbackDataServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Thread _thread;
+    private readonly ConcurrentBag<HttpListenerContext> _unanswered = new();
 
     public LoopbackDataServer()
     {
@@ -44,6 +45,9 @@ public sealed class LoopbackDataServer : IDisposable
     public int ListStatus { get; set; } = 200;
 
     public int DownloadStatus { get; set; } = 200;
+
+    /// <summary>Requests to this route are received and never answered, as by a hung server.</summary>
+    public string? HangRoute { get; set; }
 
     public ConcurrentQueue<(string Route, Dictionary<string, string> Form)> Requests { get; } = new();
 
@@ -106,6 +110,11 @@ public sealed class LoopbackDataServer : IDisposable
         using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
         var form = JsonSerializer.Deserialize<Dictionary<string, string>>(reader.ReadToEnd()) ?? new();
         Requests.Enqueue((route, form));
+        if (route == HangRoute)
+        {
+            _unanswered.Add(context);
+            return;
+        }
         byte[] body;
         int status;
         if (route == "/gamedata/getlist")

@@ -131,6 +131,35 @@ public sealed class OskoGameDataUpdaterTests
         Assert.Empty(Directory.GetFiles(game.Updater.CacheFolder, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData("/gamedata/getlist")]
+    [InlineData("/gamedata/download")]
+    public void AServerThatNeverAnswersIsLeftAtTheDeadlineAndTheCachedFilesStay(string hungRoute)
+    {
+        using var game = SeededGame();
+        game.Server.Put("GameDataItem", DataCacheFixture.Served(Item));
+        game.Server.Put("GameDataTextEnglish", DataCacheFixture.Served(English));
+        game.RunTableUpdate();
+        game.Server.Put("GameDataItem", DataCacheFixture.Served(ItemNew));
+        game.Server.Put("GameDataChild", DataCacheFixture.Served("[]"));
+        game.Server.Put("GameDataTextEnglish", DataCacheFixture.Served("[]"));
+        game.Server.HangRoute = hungRoute;
+        game.Progress.Clear();
+        var asked = game.Server.Requests.Count;
+
+        var start = game.Now;
+        game.RunTableUpdate(timePassesWhileWaiting: true);
+        game.RunLanguageUpdate("English", timePassesWhileWaiting: true);
+
+        Assert.InRange(game.Now - start, OskoGameDataUpdater.UpdateDeadlineSeconds, OskoGameDataUpdater.UpdateDeadlineSeconds + 0.1);
+        Assert.Equal(hungRoute == "/gamedata/getlist" ? [-1f] : [0f, 0.5f], game.Progress);
+        // One request hung; nothing was asked after it, the language file included.
+        Assert.Equal(asked + (hungRoute == "/gamedata/getlist" ? 1 : 2), game.Server.Requests.Count);
+        Assert.Equal(Item, game.Cached("GameDataItem"));
+        Assert.Equal(Child, game.Cached("GameDataChild"));
+        Assert.Equal(English, game.Cached("GameDataTextEnglish"));
+    }
+
     [Fact]
     public void ACachedFileThatCannotBeDecipheredIsDownloadedAgain()
     {

@@ -34,4 +34,34 @@ public sealed class DeviceIdentityTests
             Assert.NotEqual(first, DeviceIdentity.GetOrCreate(other.Engine));
         }
     }
+
+    [Fact]
+    public void A_device_id_file_that_cannot_be_used_is_a_local_fault_named_in_the_log_and_never_replaced()
+    {
+        using var host = new GameTestHost();
+        EasySerializer.ASEKey = "device-id-test";
+        var lines = new List<string>();
+        host.Engine.Log.Written += entry => lines.Add(entry.Message);
+        var path = host.Engine.Data.PathOf(DeviceIdentity.FileName);
+        Directory.CreateDirectory(path);
+
+        var fault = Assert.Throws<LocalStorageException>(() => DeviceIdentity.GetOrCreate(host.Engine));
+
+        Assert.Equal(DeviceIdentity.FileName, fault.FileName);
+        Assert.Equal(1, LocalStorageException.Count);
+        Assert.Contains(lines, line => line.Contains(DeviceIdentity.FileName, StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path));
+        Assert.False(File.Exists(path + ".bad"));
+
+        Directory.Delete(path);
+        var id = DeviceIdentity.GetOrCreate(host.Engine);
+        // Permissions do not stop root, who may run these tests.
+        if (!OperatingSystem.IsWindows() && Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(path, UnixFileMode.None);
+            Assert.Throws<LocalStorageException>(() => DeviceIdentity.GetOrCreate(host.Engine));
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal(id, DeviceIdentity.GetOrCreate(host.Engine));
+    }
 }

@@ -59,6 +59,16 @@ public sealed class TitleFixture : IDisposable
         beforeFirstFrame?.Invoke();
     }
 
+    /// <summary>Points the data client at <paramref name="address"/> through the data folder's settings override.</summary>
+    public void UseDataServer(string address)
+    {
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ContentDirectory, DataServerSettings.FileName)))!;
+        settings["address"] = address;
+        var path = Path.Combine(DataDirectory, DataServerSettings.FileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, settings.ToJsonString());
+    }
+
     /// <summary>Runs frames until the title stands in <paramref name="state"/> (the data client's first request is real I/O).</summary>
     public void RunUntil(TitleState state) => RunUntil(() => Engine.Scenes.FindFirst<TitleManager>()?.state == state, $"the title never reached {state}");
 

@@ -182,6 +182,25 @@ public sealed class TitleFlowTests
     }
 
     [Theory]
+    [InlineData(DeviceIdentity.FileName, TitleState.RetryWait)]
+    [InlineData(OfflinePlayerStore.FileName, TitleState.LoadFailed)]
+    public void AFileOfTheDataFolderThatCannotBeUsedIsToldApartFromTheServer(string file, TitleState failed)
+    {
+        using var game = new TitleFixture();
+        Directory.CreateDirectory(Path.Combine(game.DataDirectory, file));
+        game.Start();
+        game.RunUntil(TitleState.Choosing);
+
+        game.Button("DeviceButton").OnClick.Invoke();
+
+        Assert.True(game.Host.RunUntil(() => game.Title.state == failed, maxFrames: 2000), $"the title never reached {failed}");
+        Assert.Equal(TextHelper.Get(TitleManager.StorageFailureKey), game.Title.messageText.Text);
+        Assert.NotEqual(TitleManager.StorageFailureKey, game.Title.messageText.Text);
+        Assert.Equal(TitleManager.FailureColor, game.Title.messageText.Color);
+        Assert.False(game.InWorld);
+    }
+
+    [Theory]
     [InlineData(23, "타모")]
     [InlineData(10, "TAMO")]
     [InlineData(14, "TAMO")]
@@ -225,7 +244,45 @@ public sealed class TitleFlowTests
         Assert.Equal((TitleState.Loading, TitleManager.Loading), (game.Title.state, game.Title.messageText.Text));
         Assert.False(game.InWorld);
 
+        Assert.True(game.Host.RunUntil(() => game.Title.messageText.Text != TitleManager.Loading, maxFrames: 200), "the wait never showed how long it lasts");
+        Assert.Equal(TitleManager.Loading + " " + TextHelper.Get(TitleManager.SecondsKey, TitleManager.WaitShownFromSeconds), game.Title.messageText.Text);
+
         routes.load.SetResult(new PlayerLoadResult(ErrorCode.None, new ModelUserPlayer()));
         game.RunUntilWorld();
+    }
+
+    [Theory]
+    [InlineData("/gamedata/getlist", "Connecting... 59 s")]
+    [InlineData("/gamedata/download", "Connecting... 0/1")]
+    public void AHungDataServerShowsHowLongTheTitleWaitsAndTheStartGoesOnAtTheDeadline(string hungRoute, string progress)
+    {
+        using var server = new LoopbackDataServer { HangRoute = hungRoute };
+        // One listed table differs from the game's own, so it is to be downloaded.
+        server.Put(nameof(GameDataItem), [1, 2, 3]);
+        using var game = new TitleFixture();
+        game.UseDataServer(server.Address);
+        game.Start();
+        game.RunUntil(TitleState.Starting);
+
+        var shown = new List<string>();
+        var step = game.Host.FrameStep;
+        game.RunUntil(() =>
+        {
+            if (shown.LastOrDefault() != game.Title.messageText.Text)
+            {
+                shown.Add(game.Title.messageText.Text);
+            }
+            // Until the hung request is out, time stands still while the server works, as it costs no time of the game's own.
+            var updater = (OskoGameDataUpdater)GameDataManager.Instance.OskoDataUpdater!;
+            game.Host.FrameStep = updater.IsWaitingOnServer && !server.Requests.Any(r => r.Route == hungRoute) ? 0f : step;
+            return game.Title.state != TitleState.Starting;
+        }, "the title never left Connecting...");
+        game.Host.FrameStep = step;
+
+        Assert.Equal(TitleState.Choosing, game.Title.state);
+        Assert.InRange(game.Engine.Clock.UnscaledTime, OskoGameDataUpdater.UpdateDeadlineSeconds, OskoGameDataUpdater.UpdateDeadlineSeconds + 1);
+        Assert.Equal(TitleManager.Connecting, shown[0]);
+        Assert.Contains(progress, shown);
+        Assert.Equal(hungRoute, server.Requests.Last().Route);
     }
 }
