@@ -92,20 +92,11 @@ public class StartupBenchmarks
     /// One cold measurement in this process, printed in milliseconds: "load" or "raw". A quick look
     /// without the benchmark runner (dotnet Tamo.Bench.dll cold load).
     /// </summary>
-    private static int Print(Stopwatch w) { Console.WriteLine($"  first: {w.Elapsed.TotalMilliseconds:F2} jit {System.Runtime.JitInfo.GetCompiledMethodCount()} {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F1}"); return 0; }
-
     public static void Probe(string what)
     {
         var seeds = Seeds.Read();
         var watch = Stopwatch.StartNew();
-        var size = what switch
-        {
-            "load" => seeds.Load().gameDataText.Count,
-            "raw2" => seeds.RawCodec() + (int)(watch.Elapsed.TotalMilliseconds * 1000) * 0 + Print(watch) + seeds.RawCodec(),
-            "load2" => seeds.RawCodec() + Print(watch) + seeds.Load().gameDataText.Count,
-            _ => seeds.RawCodec(),
-        };
-        Console.WriteLine($"{what}: {watch.Elapsed.TotalMilliseconds:F2} ms ({size})");
-        Print(watch);
+        var size = what == "load" ? seeds.Load().gameDataText.Count : seeds.RawCodec();
+        Console.WriteLine($"{what}: {watch.Elapsed.TotalMilliseconds:F2} ms, {System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled ({size})");
     }
 }

@@ -33,10 +33,8 @@ internal sealed class RecordLayout
     /// One field: set through reflection rather than a compiled setter, because the start-up reads
     /// each table once and compiling hundreds of setters cost far more than the reading itself.
     /// </summary>
-    private sealed class FieldReader(FieldInfo field, Rule rule, Type? element)
+    private sealed class FieldReader(FieldInfo field, Rule rule, RecordLayout? sub)
     {
-        private RecordLayout? _sub;
-
         public string Name { get; } = field.Name;
 
         public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(field.Name);
@@ -51,14 +49,11 @@ internal sealed class RecordLayout
                 Rule.IntList => ReadIntList(ref reader),
                 Rule.FloatList => ReadFloatList(ref reader),
                 Rule.TextList => ReadTextList(ref reader),
-                Rule.Sub => Sub.Read(ref reader),
-                _ => ReadSubList(ref reader, Sub, field.FieldType),
+                Rule.Sub => sub!.Read(ref reader),
+                _ => ReadSubList(ref reader, sub!, field.FieldType),
             };
             field.SetValue(record, value);
         }
-
-        // Looked up on first use, so a layout never waits on the layouts of the records it holds.
-        private RecordLayout Sub => _sub ??= Of(element!);
     }
 
     private static readonly ConcurrentDictionary<Type, RecordLayout> Layouts = new();
@@ -96,6 +91,7 @@ internal sealed class RecordLayout
     public object Create() => _hasEmptyConstructor ? Activator.CreateInstance(Type)! : RuntimeHelpers.GetUninitializedObject(Type);
 
     public static RecordLayout Of(Type type) => Layouts.GetOrAdd(type, static t => new RecordLayout(t));
+
     /// <summary>Fills from a parsed value; an absent (default) value leaves every field unset.</summary>
     public void Fill(object record, JsonElement json)
     {
@@ -195,11 +191,11 @@ internal sealed class RecordLayout
                 : element == typeof(float?) ? Rule.FloatList
                 : element == typeof(string) ? Rule.TextList
                 : Rule.SubList;
-            return new FieldReader(field, rule, element);
+            return new FieldReader(field, rule, rule == Rule.SubList ? Of(element) : null);
         }
         if (t.IsClass)
         {
-            return new FieldReader(field, Rule.Sub, t);
+            return new FieldReader(field, Rule.Sub, Of(t));
         }
         throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no reading rule for {t.Name}");
     }
