@@ -13,11 +13,11 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Input.MouseButton[] AllMouse = Enum.GetValues<Input.MouseButton>();
     private static readonly Input.GamepadButton[] AllPad = Enum.GetValues<Input.GamepadButton>();
 
-    private InputState _previous = new();
+    private readonly PolledInput _states = new();
 
     public InputSnapshot Poll(FrameClock clock)
     {
-        var state = new InputState();
+        var state = _states.Begin();
         foreach (var key in AllKeys)
         {
             if (RL.IsKeyDown((KeyboardKey)(int)key))
@@ -50,17 +50,25 @@ internal sealed class RaylibInput : IInputSource
             state.LeftTrigger = (RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f;
             state.RightTrigger = (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
         }
+        state.Text = ReadTyped();
+        return _states.End();
+    }
+
+    private static string ReadTyped()
+    {
+        var codepoint = RL.GetCharPressed();
+        if (codepoint <= 0)
+        {
+            return string.Empty;
+        }
         var typed = new StringBuilder();
-        for (var codepoint = RL.GetCharPressed(); codepoint > 0; codepoint = RL.GetCharPressed())
+        for (; codepoint > 0; codepoint = RL.GetCharPressed())
         {
             if (Rune.IsValid(codepoint))
             {
                 typed.Append(new Rune(codepoint).ToString());
             }
         }
-        state.Text = typed.ToString();
-        var snapshot = state.ToSnapshot(_previous);
-        _previous = state;
-        return snapshot;
+        return typed.ToString();
     }
 }

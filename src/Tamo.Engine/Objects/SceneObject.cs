@@ -9,7 +9,7 @@ namespace Tamo.Engine.Objects;
 /// </summary>
 public sealed partial class SceneObject
 {
-    private readonly List<SceneObject> _children = new();
+    private readonly SiblingList _children = new();
     private readonly List<Component> _components = new();
     private string _name;
     private bool _activeSelf = true;
@@ -17,6 +17,9 @@ public sealed partial class SceneObject
     private SceneObject? _parent;
 
     internal bool PendingDestroy;
+
+    /// <summary>Where this object last stood in its parent's or scene's sibling list (kept by that list).</summary>
+    internal int SiblingSlot;
     internal Scene? SceneRef;
 
     /// <summary>Creates an object at the top level of the active scene.</summary>

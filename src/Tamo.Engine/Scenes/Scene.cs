@@ -5,7 +5,7 @@ namespace Tamo.Engine.Scenes;
 /// <summary>A loaded scene: a name and its ordered top-level objects.</summary>
 public sealed class Scene
 {
-    internal readonly List<SceneObject> RootList = new();
+    internal readonly SiblingList RootList = new();
 
     internal Scene(string name) => Name = name;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -80,9 +81,22 @@ public static class EasySerializer
     private static byte[] Salt(string password) =>
         Encoding.ASCII.GetBytes(password.Length.ToString(CultureInfo.InvariantCulture));
 
+    // The derivation hashes a hundred times; every file of the cache shares one password, so each
+    // password is derived once per process. The pairs are never handed out, so nothing can change them.
+    private static readonly ConcurrentDictionary<string, (byte[] Key, byte[] IV)> Derived = new(StringComparer.Ordinal);
+    private const int MaxDerived = 16;
+
     private static Aes Create(string password)
     {
-        var (key, iv) = DeriveKeyAndIV(password);
+        if (!Derived.TryGetValue(password, out var pair))
+        {
+            if (Derived.Count >= MaxDerived)
+            {
+                Derived.Clear();
+            }
+            pair = Derived.GetOrAdd(password, DeriveKeyAndIV);
+        }
+        var (key, iv) = pair;
         var aes = Aes.Create();
         aes.Key = key;
         aes.IV = iv;

@@ -52,6 +52,27 @@ public class EasySerializerTests
     }
 
     [Fact]
+    public void EachPasswordKeepsItsOwnKeyWhenManyAreInUse()
+    {
+        // More passwords than the derived keys kept, some of the same length, read back in another order.
+        var passwords = Enumerable.Range(0, 40).Select(i => i % 2 == 0 ? $"pw-{i:D2}" : new string('k', i)).ToArray();
+        var ciphers = passwords.Select(p => EasySerializer.AESEncrypt256(Encoding.UTF8.GetBytes("text of " + p), p)).ToArray();
+        for (var i = passwords.Length - 1; i >= 0; i--)
+        {
+            Assert.Equal("text of " + passwords[i], Encoding.UTF8.GetString(EasySerializer.Decipher(ciphers[i], passwords[i])));
+            var other = passwords[(i + 2) % passwords.Length];
+            // A wrong key fails on the padding, or on rare luck gives other bytes.
+            try
+            {
+                Assert.NotEqual("text of " + passwords[i], Encoding.UTF8.GetString(EasySerializer.Decipher(ciphers[i], other)));
+            }
+            catch (CryptographicException)
+            {
+            }
+        }
+    }
+
+    [Fact]
     public void TheDevicePasswordIsSixteenDerivedBytesSaltedByTheCipherPasswordLength()
     {
         var a = EasySerializer.MakeDevicePasswowrd("device-1");

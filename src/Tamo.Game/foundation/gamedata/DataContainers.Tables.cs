@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Json;
 
@@ -22,8 +21,7 @@ public sealed partial class DataContainers
     {
         private readonly FieldInfo _field;
         private readonly RecordLayout _layout;
-        private readonly Func<object, int?> _id;
-        private readonly Func<object, int, object, bool> _tryAdd;
+        private readonly FieldInfo _idField;
 
         public TableReader(FieldInfo field)
         {
@@ -31,14 +29,7 @@ public sealed partial class DataContainers
             var recordType = field.FieldType.GetGenericArguments()[1];
             Key = recordType.Name;
             _layout = RecordLayout.Of(recordType);
-            var record = Expression.Parameter(typeof(object));
-            var idField = recordType.GetField("id") ?? throw new InvalidOperationException($"{Key} has no id field");
-            _id = Expression.Lambda<Func<object, int?>>(Expression.Field(Expression.Convert(record, recordType), idField), record).Compile();
-            var table = Expression.Parameter(typeof(object));
-            var id = Expression.Parameter(typeof(int));
-            _tryAdd = Expression.Lambda<Func<object, int, object, bool>>(
-                Expression.Call(Expression.Convert(table, field.FieldType), field.FieldType.GetMethod("TryAdd")!, id, Expression.Convert(record, recordType)),
-                table, id, record).Compile();
+            _idField = recordType.GetField("id") ?? throw new InvalidOperationException($"{Key} has no id field");
         }
 
         public string Key { get; }
@@ -69,11 +60,12 @@ public sealed partial class DataContainers
                     {
                         throw new GameDataFormatException($"{Key} record {index}: {ex.Message}", ex);
                     }
-                    var id = _id(record) ?? throw new GameDataFormatException($"{Key} record {index}: id is null");
-                    if (!_tryAdd(table, id, record))
+                    var id = (int?)_idField.GetValue(record) ?? throw new GameDataFormatException($"{Key} record {index}: id is null");
+                    if (table.Contains(id))
                     {
                         throw new GameDataFormatException($"{Key} record {index}: id {id} appears twice");
                     }
+                    table.Add(id, record);
                     index++;
                 }
                 // Anything but blanks after the list means the text is not one JSON value; the reader throws on it.

@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
@@ -16,25 +16,62 @@ namespace Tamo.Game.foundation.gamedata;
 /// </summary>
 internal sealed class RecordLayout
 {
-    private delegate void FieldRead(object record, ref Utf8JsonReader reader);
+    // The reading rule of a field, by its declared type.
+    private enum Rule
+    {
+        Int,
+        Float,
+        Text,
+        IntList,
+        FloatList,
+        TextList,
+        Sub,
+        SubList,
+    }
 
-    private sealed record FieldReader(string Name, byte[] Utf8Name, FieldRead Read);
+    /// <summary>
+    /// One field: set through reflection rather than a compiled setter, because the start-up reads
+    /// each table once and compiling hundreds of setters cost far more than the reading itself.
+    /// </summary>
+    private sealed class FieldReader(FieldInfo field, Rule rule, RecordLayout? sub)
+    {
+        public string Name { get; } = field.Name;
+
+        public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(field.Name);
+
+        public void Read(object record, ref Utf8JsonReader reader)
+        {
+            object? value = rule switch
+            {
+                Rule.Int => ReadIntField(ref reader),
+                Rule.Float => ReadFloatField(ref reader),
+                Rule.Text => ReadText(ref reader),
+                Rule.IntList => ReadIntList(ref reader),
+                Rule.FloatList => ReadFloatList(ref reader),
+                Rule.TextList => ReadTextList(ref reader),
+                Rule.Sub => sub!.Read(ref reader),
+                _ => ReadSubList(ref reader, sub!, field.FieldType),
+            };
+            field.SetValue(record, value);
+        }
+    }
 
     private static readonly ConcurrentDictionary<Type, RecordLayout> Layouts = new();
-    private static readonly MethodInfo[] ReadMethods = typeof(RecordLayout).GetMethods(BindingFlags.NonPublic | BindingFlags.Static);
     private readonly FieldReader[] _fields;
     private readonly ulong _allSeen;
+    private readonly bool _hasEmptyConstructor;
 
     private RecordLayout(Type type)
     {
         Type = type;
-        var ctor = type.GetConstructor(Type.EmptyTypes) ?? type.GetConstructor([typeof(JsonElement)])
-            ?? throw new InvalidOperationException($"{type.Name} has no constructor the reader can use");
-        var args = ctor.GetParameters().Length == 0 ? Array.Empty<Expression>() : [Expression.Default(typeof(JsonElement))];
-        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor, args), typeof(object))).Compile();
+        _hasEmptyConstructor = type.GetConstructor(Type.EmptyTypes) is not null;
+        if (!_hasEmptyConstructor && type.GetConstructor([typeof(JsonElement)]) is null)
+        {
+            throw new InvalidOperationException($"{type.Name} has no constructor the reader can use");
+        }
         _fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
             .OrderBy(f => f.MetadataToken)
-            .Select(f => new FieldReader(f.Name, Encoding.UTF8.GetBytes(f.Name), MakeReader(f)))
+            .Select(MakeReader)
             .ToArray();
         if (_fields.Length > 63)
         {
@@ -45,8 +82,13 @@ internal sealed class RecordLayout
 
     public Type Type { get; }
 
-    /// <summary>A record with every field unset.</summary>
-    public Func<object> Create { get; }
+    /// <summary>
+    /// A record with every field unset. A record whose only constructor reads a JSON value leaves
+    /// every field at its default when given none, which is what a bare object holds (records declare
+    /// no initial values), so that constructor is not called: invoking it through reflection built a
+    /// stub per type, a large share of the first load.
+    /// </summary>
+    public object Create() => _hasEmptyConstructor ? Activator.CreateInstance(Type)! : RuntimeHelpers.GetUninitializedObject(Type);
 
     public static RecordLayout Of(Type type) => Layouts.GetOrAdd(type, static t => new RecordLayout(t));
 
@@ -135,45 +177,27 @@ internal sealed class RecordLayout
         return -1;
     }
 
-    private static FieldRead MakeReader(FieldInfo field)
+    private static FieldReader MakeReader(FieldInfo field)
     {
         var t = field.FieldType;
-        string method;
-        Type? element = null;
         if (t == typeof(int?) || t == typeof(float?) || t == typeof(string))
         {
-            method = t == typeof(string) ? nameof(ReadText) : t == typeof(int?) ? nameof(ReadIntField) : nameof(ReadFloatField);
+            return new FieldReader(field, t == typeof(string) ? Rule.Text : t == typeof(int?) ? Rule.Int : Rule.Float, null);
         }
-        else if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
-            element = t.GetGenericArguments()[0];
-            method = element == typeof(int?) ? nameof(ReadIntList)
-                : element == typeof(float?) ? nameof(ReadFloatList)
-                : element == typeof(string) ? nameof(ReadTextList)
-                : nameof(ReadSubList);
+            var element = t.GetGenericArguments()[0];
+            var rule = element == typeof(int?) ? Rule.IntList
+                : element == typeof(float?) ? Rule.FloatList
+                : element == typeof(string) ? Rule.TextList
+                : Rule.SubList;
+            return new FieldReader(field, rule, rule == Rule.SubList ? Of(element) : null);
         }
-        else if (t.IsClass)
+        if (t.IsClass)
         {
-            method = nameof(ReadSub);
-            element = t;
+            return new FieldReader(field, Rule.Sub, Of(t));
         }
-        else
-        {
-            throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no reading rule for {t.Name}");
-        }
-        // record => ((T)record).field = ReadX(ref reader[, layout of the element])
-        var record = Expression.Parameter(typeof(object));
-        var reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType());
-        var read = ReadMethods.Single(m => m.Name == method);
-        var call = method switch
-        {
-            nameof(ReadSub) => Expression.Convert(Expression.Call(read, reader, Expression.Constant(Of(element!))), t),
-            nameof(ReadSubList) => Expression.Convert(Expression.Call(read, reader, Expression.Constant(Of(element!)),
-                Expression.Constant(Expression.Lambda<Func<IList>>(Expression.New(t)).Compile())), t),
-            _ => (Expression)Expression.Call(read, reader),
-        };
-        var assign = Expression.Assign(Expression.Field(Expression.Convert(record, field.DeclaringType!), field), call);
-        return Expression.Lambda<FieldRead>(assign, record, reader).Compile();
+        throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no reading rule for {t.Name}");
     }
 
     private static int? ReadIntField(ref Utf8JsonReader reader) => reader.TokenType == JsonTokenType.Null ? null : ReadInt(ref reader);
@@ -214,15 +238,13 @@ internal sealed class RecordLayout
 
     private static List<string>? ReadTextList(ref Utf8JsonReader reader) => ReadList(ref reader, static (ref Utf8JsonReader r) => TextForm(ref r));
 
-    private static object ReadSub(ref Utf8JsonReader reader, RecordLayout layout) => layout.Read(ref reader);
-
-    private static object? ReadSubList(ref Utf8JsonReader reader, RecordLayout layout, Func<IList> newList)
+    private static IList? ReadSubList(ref Utf8JsonReader reader, RecordLayout layout, Type listType)
     {
         if (!StartList(ref reader))
         {
             return null;
         }
-        var list = newList();
+        var list = (IList)Activator.CreateInstance(listType)!;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             list.Add(layout.Read(ref reader));

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tamo.Engine.Input;
+using Tamo.Engine.Raylib;
+
+namespace Tamo.Engine.Tests.Raylib;
+
+public sealed class PolledInputTests
+{
+    private static InputSnapshot Frame(PolledInput input, Action<InputState> read)
+    {
+        var state = input.Begin();
+        read(state);
+        return input.End();
+    }
+
+    private static void Hold(InputState s, Vector2 mouse, params Key[] keys)
+    {
+        s.MousePosition = mouse;
+        s.Keys.UnionWith(keys);
+    }
+
+    [Fact]
+    public void Edges_last_one_frame_and_a_still_frame_reuses_its_snapshot()
+    {
+        var input = new PolledInput();
+        var at = new Vector2(3, 4);
+        var pressed = Frame(input, s => Hold(s, at, Key.A));
+        var held = Frame(input, s => Hold(s, at, Key.A));
+        var stillHeld = Frame(input, s => Hold(s, at, Key.A));
+        var moved = Frame(input, s => Hold(s, at + Vector2.UnitX, Key.A));
+        var released = Frame(input, s => Hold(s, at + Vector2.UnitX));
+
+        Assert.Equal((true, true), (pressed.IsHeld(Key.A), pressed.WasPressed(Key.A)));
+        Assert.Equal((true, false), (held.IsHeld(Key.A), held.WasPressed(Key.A)));
+        Assert.Same(held, stillHeld);
+        Assert.Equal(Vector2.Zero, held.MouseDelta);
+        Assert.Equal((Vector2.UnitX, false), (moved.MouseDelta, moved.WasPressed(Key.A)));
+        Assert.Equal((false, true), (released.IsHeld(Key.A), released.WasReleased(Key.A)));
+    }
+
+    [Fact]
+    public void Frames_of_controls_standing_still_allocate_nothing()
+    {
+        var input = new PolledInput();
+        Action<InputState> read = s =>
+        {
+            s.MousePosition = new Vector2(7, 8);
+            s.Keys.Add(Key.W);
+            s.Keys.Add(Key.Space);
+        };
+        Frame(input, read);
+        Frame(input, read);
+        Frame(input, read);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            Frame(input, read);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
