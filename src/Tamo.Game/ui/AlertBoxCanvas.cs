@@ -20,9 +20,13 @@ public static class AlertBoxCanvas
     /// <summary>The run's alert box, made on first use.</summary>
     public static UIPopupAlertBox Ensure()
     {
-        if (UIPopupAlertBox.Popup() is { IsAlive: true } existing)
+        // A quiet look first: not having made it yet is no fault.
+        foreach (var element in UIElementKit.Current.Find(UIPopupAlertBox.ElementName, UIPopup.Category))
         {
-            return existing;
+            if (element.Owner.GetComponent<UIPopupAlertBox>() is { IsAlive: true } existing)
+            {
+                return existing;
+            }
         }
         var canvas = UICanvas.Create(CanvasName, SortOrder);
         canvas.Owner.SurviveSceneLoads();
