@@ -26,5 +26,5 @@ public sealed class Camera : Component
     public Vector3 UpVector => Owner.Up;
 
     /// <summary>The active camera of the loaded scenes, or none.</summary>
-    public static Camera? Main => GameEngine.Current.Scenes.FindFirst<Camera>();
+    public static Camera? Main => GameEngine.Current.Components.Of<Camera>().First;
 }

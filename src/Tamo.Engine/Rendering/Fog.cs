@@ -16,5 +16,5 @@ public sealed class Fog : Component
         ? (distance >= End ? 1f : 0f)
         : Math.Clamp((distance - Start) / (End - Start), 0f, 1f);
 
-    public static Fog? Main => GameEngine.Current.Scenes.FindFirst<Fog>();
+    public static Fog? Main => GameEngine.Current.Components.Of<Fog>().First;
 }
