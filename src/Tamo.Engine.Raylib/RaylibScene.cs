@@ -50,7 +50,7 @@ internal sealed unsafe class RaylibScene : IDisposable
 
     public void Draw(GameEngine engine)
     {
-        var camera = engine.Scenes.FindFirst<Rendering.Camera>();
+        var camera = engine.Components.Of<Rendering.Camera>().First;
         RL.ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.Black));
         if (camera is null)
         {
@@ -67,7 +67,7 @@ internal sealed unsafe class RaylibScene : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewProjection.Perspective(camera, aspect)));
         Rlgl.DisableBackfaceCulling();
         _transparent.Clear();
-        foreach (var renderer in engine.Scenes.FindAll<PrimitiveRenderer>())
+        foreach (var renderer in engine.Components.Of<PrimitiveRenderer>())
         {
             if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0f)
             {
@@ -91,7 +91,7 @@ internal sealed unsafe class RaylibScene : IDisposable
 
     private void SetLightAndFog(GameEngine engine, Vector3 eye)
     {
-        var light = engine.Scenes.FindFirst<DirectionalLight>();
+        var light = engine.Components.Of<DirectionalLight>().First;
         var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Flip(light.Owner.Forward);
         var lightColor = light is null ? new Vector3(0.8f) : Rgb(light.Color) * light.Intensity;
         var ambient = light is null ? new Vector3(0.4f) : Rgb(light.Ambient);
@@ -99,7 +99,7 @@ internal sealed unsafe class RaylibScene : IDisposable
         RL.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        var fog = engine.Scenes.FindFirst<Fog>();
+        var fog = engine.Components.Of<Fog>().First;
         RL.SetShaderValue(_shader, _fogColor, fog is null ? Vector3.Zero : Rgb(fog.Color), ShaderUniformDataType.Vec3);
         var (fogEnd, fogSteepness) = fog?.ShaderShape ?? Fog.NoFog;
         RL.SetShaderValue(_shader, _fogShape, new Vector2(fogEnd, fogSteepness), ShaderUniformDataType.Vec2);

@@ -4,6 +4,7 @@ using Tamo.Engine.Input;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Routines;
 using Tamo.Engine.Scenes;
+using Tamo.Engine.Services;
 using Tamo.Engine.Storage;
 using Tamo.Engine.Tasks;
 using Tamo.Engine.Timing;
@@ -42,6 +43,7 @@ public sealed class GameEngine : IDisposable
             WallClock = Options.WallClock;
             Data = new DataFolder(Options.DataDirectory ?? DataFolder.ResolveDefault());
             Content = new BuiltInContent(Options.ContentDirectory ?? BuiltInContent.ResolveDefault());
+            Services = new EngineServices(this);
             Lifecycle = new Lifecycle(this);
             RoutineRunner = new RoutineRunner(this);
             Waits = new WaitTasks(Clock);
@@ -98,6 +100,12 @@ public sealed class GameEngine : IDisposable
     public Templates Templates { get; }
 
     public MainThreadContext MainThread { get; }
+
+    /// <summary>Per-engine state of the kits and the game, one value per type; disposed with the engine.</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The enabled components of each kind asked for, kept current by the lifecycle.</summary>
+    public ComponentSets Components => Lifecycle.Sets;
 
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
 
@@ -317,6 +325,14 @@ public sealed class GameEngine : IDisposable
             scene.IsLoaded = false;
         }
         Templates.MarkAllDestroyed();
+        try
+        {
+            Services.Dispose();
+        }
+        catch (Exception ex)
+        {
+            Log.Write(LogLevel.Error, "an engine service failed to dispose", ex);
+        }
         _disposed = true;
         if (ReferenceEquals(SynchronizationContext.Current, MainThread))
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -6,12 +5,12 @@ namespace Tamo.Engine.Objects;
 
 /// <summary>
 /// Copies an object tree with its components. Component fields are copied member by member;
-/// references to objects and components inside the copied tree point at their copies, and lists and
-/// arrays get fresh containers so a copy never shares them with its original.
+/// references to objects and components inside the copied tree point at their copies, and arrays and
+/// collections get fresh containers so a copy never shares them with its original.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, FieldKind Kind)[]> FieldCache = new();
 
     public static SceneObject Clone(SceneObject source, SceneObject? parent, Scenes.Scene? scene,
         System.Numerics.Vector3? position = null, System.Numerics.Quaternion? rotation = null,
@@ -85,62 +84,90 @@ internal static class Cloner
         return copy;
     }
 
+    private enum FieldKind
+    {
+        Reference,
+        Array,
+        Collection,
+        Anything,
+    }
+
+    /// <summary>
+    /// Refuses, naming the type and field, a component whose declared fields hold collections that
+    /// copies could not be given their own of; called when a component is attached, long before the
+    /// first copy would share one by mistake.
+    /// </summary>
+    public static void CheckCopyable(Type componentType) => PlanOf(componentType);
+
     private static void Remap(Component clone, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(clone.GetType()))
+        var type = clone.GetType();
+        foreach (var (field, kind) in PlanOf(type))
         {
             var value = field.GetValue(clone);
-            switch (value)
+            if (value is null)
             {
-                case null:
-                    break;
-                case SceneObject or Component:
-                    if (map.TryGetValue(value, out var mapped))
+                continue;
+            }
+            if (value is SceneObject or Component)
+            {
+                if (map.TryGetValue(value, out var mapped))
+                {
+                    field.SetValue(clone, mapped);
+                }
+            }
+            else if (value is Array array)
+            {
+                var arrayCopy = (Array)array.Clone();
+                for (var i = 0; i < arrayCopy.Length; i++)
+                {
+                    var element = arrayCopy.GetValue(i);
+                    if (element is not null && map.TryGetValue(element, out var mappedElement))
                     {
-                        field.SetValue(clone, mapped);
+                        arrayCopy.SetValue(mappedElement, i);
                     }
-                    break;
-                case Array array:
-                    var arrayCopy = (Array)array.Clone();
-                    for (var i = 0; i < arrayCopy.Length; i++)
-                    {
-                        var element = arrayCopy.GetValue(i);
-                        if (element is not null && map.TryGetValue(element, out var mappedElement))
-                        {
-                            arrayCopy.SetValue(mappedElement, i);
-                        }
-                    }
-                    field.SetValue(clone, arrayCopy);
-                    break;
-                case IList list when value.GetType().IsGenericType
-                                     && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var element in list)
-                    {
-                        listCopy.Add(element is not null && map.TryGetValue(element, out var m) ? m : element);
-                    }
-                    field.SetValue(clone, listCopy);
-                    break;
+                }
+                field.SetValue(clone, arrayCopy);
+            }
+            else if (kind == FieldKind.Collection || (kind == FieldKind.Anything && CollectionCopier.IsCollection(value.GetType())))
+            {
+                field.SetValue(clone, CollectionCopier.Copy(value, map, type, field));
             }
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static (FieldInfo Field, FieldKind Kind)[] PlanOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<(FieldInfo, FieldKind)>();
         for (var current = t; current is not null && current != typeof(Component); current = current.BaseType)
         {
             foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = field.FieldType;
-                if (field.IsInitOnly && !typeof(IList).IsAssignableFrom(ft) && !ft.IsArray)
+                if (ft.IsArray)
                 {
-                    continue;
+                    fields.Add((field, FieldKind.Array));
                 }
-                if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft)
-                    || ft.IsArray || typeof(IList).IsAssignableFrom(ft) || ft == typeof(object))
+                else if (ft == typeof(object))
                 {
-                    fields.Add(field);
+                    fields.Add((field, FieldKind.Anything));
+                }
+                else if (typeof(SceneObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft))
+                {
+                    // A reference fixed at construction stays with the object that made it.
+                    if (!field.IsInitOnly)
+                    {
+                        fields.Add((field, FieldKind.Reference));
+                    }
+                }
+                else if (CollectionCopier.IsCollection(ft))
+                {
+                    // Declared as an interface or base class: what it holds is checked at each copy.
+                    if (!ft.IsInterface && !ft.IsAbstract && !CollectionCopier.CanCopy(ft))
+                    {
+                        throw CollectionCopier.Refusal(t, field, ft);
+                    }
+                    fields.Add((field, FieldKind.Collection));
                 }
             }
         }

@@ -90,6 +90,9 @@ public abstract class Component
     internal void CallApplicationQuit() => OnApplicationQuit();
     internal void CallCloned(Component original) => OnCloned(original);
 
+    /// <summary>Right after the component is attached to an object (also a template or a copy); for the engine's own registries.</summary>
+    internal virtual void OnAttached() { }
+
     /// <summary>
     /// Called on a fresh clone after its fields were copied and its references into the cloned tree
     /// remapped; override to deep-copy state that must not be shared with the original.

@@ -2,21 +2,10 @@ namespace Tamo.Engine.Objects;
 
 /// <summary>
 /// Named integer layers (0..31) used for masks in queries. The game registers its own names; a
-/// handful of common ones exist from the start.
+/// handful of common ones exist from the start. The names belong to the running engine.
 /// </summary>
 public static class Layers
 {
-    private static readonly string?[] Names = new string?[32];
-
-    static Layers()
-    {
-        Names[0] = "Default";
-        Names[1] = "TransparentFX";
-        Names[2] = "Ignore Raycast";
-        Names[4] = "Water";
-        Names[5] = "UI";
-    }
-
     public const int Default = 0;
 
     public static void Define(int layer, string name)
@@ -25,20 +14,11 @@ public static class Layers
         {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
         }
-        lock (Names)
-        {
-            Names[layer] = name;
-        }
+        Names[layer] = name;
     }
 
     /// <summary>The layer of that name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name)
-    {
-        lock (Names)
-        {
-            return Array.IndexOf(Names, name);
-        }
-    }
+    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
 
     public static string LayerToName(int layer) => layer is < 0 or > 31 ? string.Empty : Names[layer] ?? string.Empty;
 
@@ -55,5 +35,21 @@ public static class Layers
             }
         }
         return mask;
+    }
+
+    private static string?[] Names => GameEngine.Current.Services.GetOrAdd(static _ => new LayerNames()).Names;
+
+    private sealed class LayerNames
+    {
+        public readonly string?[] Names = new string?[32];
+
+        public LayerNames()
+        {
+            Names[0] = "Default";
+            Names[1] = "TransparentFX";
+            Names[2] = "Ignore Raycast";
+            Names[4] = "Water";
+            Names[5] = "UI";
+        }
     }
 }

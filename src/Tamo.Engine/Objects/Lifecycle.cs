@@ -23,7 +23,14 @@ internal sealed class Lifecycle
 
     private static readonly ConcurrentDictionary<Type, Handlers> HandlerCache = new();
 
-    public Lifecycle(GameEngine engine) => _engine = engine;
+    public Lifecycle(GameEngine engine)
+    {
+        _engine = engine;
+        Sets = new ComponentSets(this);
+    }
+
+    /// <summary>The per-kind sets of enabled components, kept current by activation and deactivation.</summary>
+    public ComponentSets Sets { get; }
 
     [Flags]
     private enum Handlers
@@ -76,6 +83,11 @@ internal sealed class Lifecycle
         {
             component.lcLive = true;
             Call(component, static c => c.CallEnable(), "enable");
+            // After the handler, so a set made inside it (a kit's first component) still hears of this one.
+            if (component.lcLive)
+            {
+                Sets.NoteEnabled(component);
+            }
             // Listed but never started: a sibling's start handler disabled it within the same commit.
             if (!component.lcQueued && (!component.lcListed || !component.lcStarted))
             {
@@ -98,6 +110,7 @@ internal sealed class Lifecycle
         }
         component.lcLive = false;
         _removalsPending = true;
+        Sets.NoteDisabled(component);
         component.StopAllRoutines();
         Call(component, static c => c.CallDisable(), "disable");
     }
@@ -155,6 +168,25 @@ internal sealed class Lifecycle
                     component.lcStarted = true;
                     Call(component, static c => c.CallStart(), "start");
                 }
+            }
+        }
+    }
+
+    /// <summary>Every live component: each is either committed or waiting in the add list.</summary>
+    public void ForEachLive(Action<Component> visit)
+    {
+        foreach (var component in _all)
+        {
+            if (component.lcLive)
+            {
+                visit(component);
+            }
+        }
+        foreach (var component in _pendingAdd)
+        {
+            if (component.lcLive && !component.lcListed)
+            {
+                visit(component);
             }
         }
     }

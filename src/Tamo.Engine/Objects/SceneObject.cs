@@ -323,8 +323,10 @@ public sealed partial class SceneObject
     internal Component AttachComponent(Component component)
     {
         ThrowIfDestroyed();
+        Cloner.CheckCopyable(component.GetType());
         component.Owner = this;
         _components.Add(component);
+        component.OnAttached();
         if (_activeInHierarchy)
         {
             Engine.Lifecycle.Activate(component);

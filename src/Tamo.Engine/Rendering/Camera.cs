@@ -27,5 +27,5 @@ public sealed class Camera : Component
     public Vector3 UpVector => Owner.DrawUp;
 
     /// <summary>The active camera of the loaded scenes, or none.</summary>
-    public static Camera? Main => GameEngine.Current.Scenes.FindFirst<Camera>();
+    public static Camera? Main => GameEngine.Current.Components.Of<Camera>().First;
 }

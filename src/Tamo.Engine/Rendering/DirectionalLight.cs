@@ -11,5 +11,5 @@ public sealed class DirectionalLight : Component
 
     public Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
 
-    public static DirectionalLight? Main => GameEngine.Current.Scenes.FindFirst<DirectionalLight>();
+    public static DirectionalLight? Main => GameEngine.Current.Components.Of<DirectionalLight>().First;
 }

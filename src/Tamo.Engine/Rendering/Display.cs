@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tamo.Engine.Rendering;
 
 /// <summary>
@@ -8,15 +6,13 @@ namespace Tamo.Engine.Rendering;
 /// </summary>
 public sealed class Display
 {
-    private static readonly ConditionalWeakTable<GameEngine, Display> PerEngine = new();
-
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
     /// <summary>The display of the running engine.</summary>
     public static Display Current => Of(GameEngine.Current);
 
-    public static Display Of(GameEngine engine) => PerEngine.GetValue(engine, static _ => new Display());
+    public static Display Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new Display());
 
     public int Width { get; set; } = DefaultWidth;
 

@@ -36,5 +36,5 @@ public sealed class Fog : Component
     public static float AmountOf((float End, float Steepness) shape, float distance) =>
         Math.Clamp(1f - ((shape.End - distance) * shape.Steepness), 0f, 1f);
 
-    public static Fog? Main => GameEngine.Current.Scenes.FindFirst<Fog>();
+    public static Fog? Main => GameEngine.Current.Components.Of<Fog>().First;
 }

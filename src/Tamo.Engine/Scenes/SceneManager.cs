@@ -47,6 +47,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>How many searches of the scene trees ran; per-frame code must leave it unchanged.</summary>
+    internal int TreeWalks { get; private set; }
+
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
@@ -111,6 +114,7 @@ public sealed class SceneManager
     /// <summary>First component of type <typeparamref name="T"/> on a live object of the loaded scenes.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
+        TreeWalks++;
         foreach (var scene in Loaded)
         {
             foreach (var root in scene.RootList)
@@ -131,6 +135,7 @@ public sealed class SceneManager
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
+        TreeWalks++;
         var results = new List<T>();
         foreach (var scene in Loaded)
         {
@@ -148,6 +153,7 @@ public sealed class SceneManager
     /// <summary>First live object with that name in the loaded scenes, searched depth-first.</summary>
     public SceneObject? FindObject(string name)
     {
+        TreeWalks++;
         foreach (var scene in Loaded)
         {
             foreach (var root in scene.RootList)

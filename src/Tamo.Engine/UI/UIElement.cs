@@ -64,4 +64,6 @@ public sealed class UIElement : Component
     }
 
     protected override void OnDestroy() => UIElementKit.Of(Engine).Forget(this);
+
+    internal override void OnAttached() => UIElementKit.Of(Engine).Register(this);
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamo.Engine.Audio;
 using Tamo.Engine.Input;
 
@@ -11,11 +10,13 @@ namespace Tamo.Engine.UI;
 /// </summary>
 public sealed class UIElementKit
 {
-    private static readonly ConditionalWeakTable<GameEngine, UIElementKit> PerEngine = new();
-
     private readonly GameEngine _engine;
     private readonly List<(string Name, string Category)> _history = new();
     private readonly List<UIElement> _animating = new();
+
+    // Every element attached in this engine, shown or not, active or not, in the order they were made;
+    // Find filters it, so a lookup by name never walks the scene tree.
+    private readonly List<UIElement> _elements = new();
 
     private UIElementKit(GameEngine engine)
     {
@@ -26,7 +27,7 @@ public sealed class UIElementKit
 
     public static UIElementKit Current => Of(GameEngine.Current);
 
-    public static UIElementKit Of(GameEngine engine) => PerEngine.GetValue(engine, static e => new UIElementKit(e));
+    public static UIElementKit Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new UIElementKit(e));
 
     /// <summary>Above zero the back event does nothing.</summary>
     public int BackDisableCount { get; private set; }
@@ -41,11 +42,32 @@ public sealed class UIElementKit
     /// <summary>Steps shown with history, oldest first.</summary>
     public IReadOnlyList<(string Name, string Category)> History => _history;
 
-    /// <summary>Every element of that name in that category in the loaded scenes, in scene order.</summary>
-    public List<UIElement> Find(string name, string category) =>
-        _engine.Scenes.FindAll<UIElement>(includeInactive: true)
-            .Where(e => e.ElementName == name && e.ElementCategory == category && e.IsAlive)
-            .ToList();
+    /// <summary>
+    /// Every element of that name in that category in the loaded scenes, active or not, in the order
+    /// the elements were made (templates, outside any scene, are not counted).
+    /// </summary>
+    public List<UIElement> Find(string name, string category)
+    {
+        var found = new List<UIElement>();
+        var kept = 0;
+        for (var i = 0; i < _elements.Count; i++)
+        {
+            var element = _elements[i];
+            if (!element.IsAlive)
+            {
+                continue;
+            }
+            _elements[kept++] = element;
+            if (element.Owner.Scene is { IsLoaded: true } && element.ElementName == name && element.ElementCategory == category)
+            {
+                found.Add(element);
+            }
+        }
+        _elements.RemoveRange(kept, _elements.Count - kept);
+        return found;
+    }
+
+    internal void Register(UIElement element) => _elements.Add(element);
 
     public void Show(string name, string category, bool addToHistory = true, bool instant = false)
     {

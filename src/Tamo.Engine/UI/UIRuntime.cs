@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 
@@ -11,12 +10,12 @@ namespace Tamo.Engine.UI;
 /// </summary>
 public sealed class UIRuntime
 {
-    private static readonly ConditionalWeakTable<GameEngine, UIRuntime> PerEngine = new();
-
     private readonly GameEngine _engine;
     private readonly List<Hit> _hits = new();
     private readonly List<UISelectable> _selectables = new();
     private readonly List<UIDrawCommand> _draw = new();
+    private readonly ComponentSet<UICanvas> _canvasSet;
+    private readonly List<UICanvas> _canvases = new();
 
     // The pass order is the draw order: canvases by sort order, then each tree parent first.
     private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
@@ -27,12 +26,13 @@ public sealed class UIRuntime
     {
         _engine = engine;
         UIElementKit.Of(engine);
+        _canvasSet = engine.Components.Of<UICanvas>();
         engine.AddSystem(FramePhase.Interface, _ => RunFrame());
     }
 
     public static UIRuntime Current => Of(GameEngine.Current);
 
-    public static UIRuntime Of(GameEngine engine) => PerEngine.GetValue(engine, static e => new UIRuntime(e));
+    public static UIRuntime Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new UIRuntime(e));
 
     public UIEventSystem EventSystem { get; } = new();
 
@@ -54,12 +54,8 @@ public sealed class UIRuntime
         _selectables.Clear();
         _graphics.Clear();
         var display = Display.Of(_engine);
-        var canvases = _engine.Scenes.FindAll<UICanvas>()
-            .Where(c => c.IsActiveAndEnabled)
-            .Select((canvas, index) => (canvas, index))
-            .OrderBy(p => p.canvas.SortOrder).ThenBy(p => p.index)
-            .Select(p => p.canvas);
-        foreach (var canvas in canvases)
+        SortCanvases();
+        foreach (var canvas in _canvases)
         {
             canvas.Scale = canvas.ScaleFor(display.Width, display.Height);
             var screen = canvas.ScreenRectFor(display);
@@ -92,8 +88,10 @@ public sealed class UIRuntime
             rect = isCanvas ? parentRect : rectComponent.Resolve(parentRect, scale);
             rectComponent.Screen = rect;
         }
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
             {
                 _graphics.Add((graphic, clip, alpha, scale));
@@ -108,9 +106,28 @@ public sealed class UIRuntime
             }
         }
         var childClip = rectComponent is { ClipChildren: true } ? clip.Intersect(rect) : clip;
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Visit(child, rect, childClip, alpha, scale, interactive: interactive);
+            Visit(children[i], rect, childClip, alpha, scale, interactive: interactive);
+        }
+    }
+
+    /// <summary>The enabled canvases by sort order; equal orders keep the order they were enabled in.</summary>
+    private void SortCanvases()
+    {
+        _canvasSet.CopyTo(_canvases);
+        // Insertion sort: stable, no allocation, and there are only ever a few canvases.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > canvas.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
         }
     }
 

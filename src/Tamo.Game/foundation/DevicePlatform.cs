@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tamo.Engine;
 
 namespace Tamo.Game.foundation;
 
@@ -8,12 +9,18 @@ namespace Tamo.Game.foundation;
 /// </summary>
 public sealed class DevicePlatform
 {
-    private static readonly PerEngine<DevicePlatform> CurrentDevice = new(() => new DevicePlatform());
-
+    /// <summary>The device of the running engine.</summary>
     public static DevicePlatform Current
     {
-        get => CurrentDevice.Value;
-        set => CurrentDevice.Value = value ?? throw new ArgumentNullException(nameof(value));
+        get => Slot.Device;
+        set => Slot.Device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static DeviceSlot Slot => GameEngine.Current.Services.GetOrAdd(static _ => new DeviceSlot());
+
+    private sealed class DeviceSlot
+    {
+        public DevicePlatform Device = new();
     }
 
     /// <summary>Touch controls, gentler camera defaults.</summary>

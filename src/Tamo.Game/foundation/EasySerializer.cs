@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tamo.Engine;
 
 namespace Tamo.Game.foundation;
 
@@ -13,13 +14,22 @@ namespace Tamo.Game.foundation;
 public static class EasySerializer
 {
     private const int BaseIterations = 99;
-    private static readonly PerEngine<string> Key = new(() => "");
 
-    /// <summary>The cipher password; empty until the game-data manager sets it from the save kit's settings.</summary>
+    /// <summary>
+    /// The running engine's cipher password; empty until the game-data manager sets it from the save
+    /// kit's settings.
+    /// </summary>
     public static string ASEKey
     {
         get => Key.Value;
         set => Key.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static CipherPassword Key => GameEngine.Current.Services.GetOrAdd(static _ => new CipherPassword());
+
+    private sealed class CipherPassword
+    {
+        public string Value = "";
     }
 
     public static byte[] AESEncrypt256(byte[] data) => AESEncrypt256(data, ASEKey);

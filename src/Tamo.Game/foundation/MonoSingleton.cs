@@ -4,63 +4,67 @@ using Tamo.Engine.Objects;
 namespace Tamo.Game.foundation;
 
 /// <summary>
-/// Base of the scene-wide managers: one registered instance per manager class, reached through
-/// <see cref="Instance"/>, which finds or creates one when none lives.
+/// Base of the scene-wide managers: one registered instance per manager class and engine, reached
+/// through <see cref="Instance"/>, which finds or creates one when none lives.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : Component, new()
 {
-    protected static T? sInstance;
-
     /// <summary>
-    /// The registered instance; else the first live one in the loaded scenes; else a new object named
-    /// after the class that survives scene loads. Never null.
+    /// The registered instance; else the earliest enabled one in the loaded scenes; else a new object
+    /// named after the class that survives scene loads. Never null.
     /// </summary>
     public static T Instance
     {
         get
         {
-            if (Live(sInstance))
+            var engine = GameEngine.Current;
+            var slot = SlotOf(engine);
+            if (Live(slot.Instance))
             {
-                return sInstance!;
+                return slot.Instance!;
             }
-            var found = GameEngine.Current.Scenes.FindFirst<T>();
+            var found = engine.Components.Of<T>().First;
             if (found is not null)
             {
-                sInstance = found;
+                slot.Instance = found;
                 return found;
             }
             var holder = new SceneObject(typeof(T).Name);
             holder.SurviveSceneLoads();
             var created = holder.AddComponent<T>();
-            sInstance = created;
+            slot.Instance = created;
             return created;
         }
     }
 
     /// <summary>True when a live instance is registered; never searches or creates.</summary>
-    public static bool IsInstance => Live(sInstance);
+    public static bool IsInstance => GameEngine.CurrentOrNull is { } engine && Live(SlotOf(engine).Instance);
 
     /// <summary>Registers this object's manager as the instance, replacing any earlier one.</summary>
     protected override void OnCreate()
     {
         base.OnCreate();
-        sInstance = Owner.GetComponent<T>();
+        SlotOf(Engine).Instance = Owner.GetComponent<T>();
     }
 
     /// <summary>Destroys the registered instance's object and clears the registration.</summary>
     public static void DestroySelf()
     {
-        if (sInstance is null)
+        var slot = SlotOf(GameEngine.Current);
+        if (Live(slot.Instance))
         {
-            return;
+            SceneObject.Destroy(slot.Instance!.Owner);
         }
-        if (Live(sInstance))
-        {
-            SceneObject.Destroy(sInstance.Owner);
-        }
-        sInstance = null;
+        slot.Instance = null;
     }
 
-    private static bool Live(T? instance) =>
-        instance is not null && instance.IsAlive && ReferenceEquals(instance.Owner.Engine, GameEngine.CurrentOrNull);
+    private static InstanceSlot SlotOf(GameEngine engine) => engine.Services.GetOrAdd(static _ => new InstanceSlot());
+
+    private static bool Live(T? instance) => instance is not null && instance.IsAlive;
+
+    /// <summary>The registration of one manager class in one engine.</summary>
+    private sealed class InstanceSlot
+    {
+        public T? Instance;
+    }
 }

@@ -13,9 +13,6 @@ namespace Tamo.Game.foundation;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static ObjectPool? _instance;
-    private static readonly List<SceneObject> tempList = new();
-
     private readonly Dictionary<SceneObject, List<SceneObject>> pooledObjects = new();
     private readonly Dictionary<SceneObject, SceneObject> spawnedObjects = new();
 
@@ -28,18 +25,21 @@ public sealed class ObjectPool : Component
     public StartupPool[] startupPools = Array.Empty<StartupPool>();
     private bool startupPoolsCreated;
 
+    /// <summary>The running engine's pool: the registered one, else the earliest enabled one, else a new one.</summary>
     public static ObjectPool instance
     {
         get
         {
-            if (Alive(_instance))
+            var engine = GameEngine.Current;
+            var slot = SlotOf(engine);
+            if (slot.Pool is { IsAlive: true } pool)
             {
-                return _instance!;
+                return pool;
             }
-            var found = GameEngine.Current.Scenes.FindFirst<ObjectPool>();
+            var found = engine.Components.Of<ObjectPool>().First;
             if (found is not null)
             {
-                _instance = found;
+                slot.Pool = found;
                 return found;
             }
             var holder = new SceneObject("ObjectPool")
@@ -48,17 +48,21 @@ public sealed class ObjectPool : Component
                 LocalRotation = Quaternion.Identity,
                 LocalScale = Vector3.One,
             };
-            _instance = holder.AddComponent<ObjectPool>();
-            return _instance;
+            slot.Pool = holder.AddComponent<ObjectPool>();
+            return slot.Pool;
         }
     }
 
-    private static bool Alive(ObjectPool? pool) =>
-        pool is not null && pool.IsAlive && ReferenceEquals(pool.Owner.Engine, GameEngine.CurrentOrNull);
+    private static PoolSlot SlotOf(GameEngine engine) => engine.Services.GetOrAdd(static _ => new PoolSlot());
+
+    private sealed class PoolSlot
+    {
+        public ObjectPool? Pool;
+    }
 
     protected override void OnCreate()
     {
-        _instance = this;
+        SlotOf(Engine).Pool = this;
         if (startupPoolMode == StartupPoolMode.OnCreate)
         {
             CreateStartupPools();
@@ -289,37 +293,31 @@ public sealed class ObjectPool : Component
 
     public static void RecycleAll(SceneObject prefab)
     {
-        var pool = instance;
-        foreach (var (copy, template) in pool.spawnedObjects)
+        var copies = new List<SceneObject>();
+        foreach (var (copy, template) in instance.spawnedObjects)
         {
             if (template == prefab)
             {
-                tempList.Add(copy);
+                copies.Add(copy);
             }
         }
-        RecycleTempList();
+        RecycleEach(copies);
     }
 
     public static void RecycleAll<T>(T prefab) where T : Component => RecycleAll(prefab.Owner);
 
-    public static void RecycleAll()
-    {
-        tempList.AddRange(instance.spawnedObjects.Keys);
-        RecycleTempList();
-    }
+    public static void RecycleAll() => RecycleEach([.. instance.spawnedObjects.Keys]);
 
-    private static void RecycleTempList()
+    // Each call works on its own list: a disable handler may recycle again (even all) meanwhile, and
+    // what it recycled is back in its pool, not to be destroyed as a stranger.
+    private static void RecycleEach(List<SceneObject> copies)
     {
-        try
+        foreach (var copy in copies)
         {
-            foreach (var copy in tempList)
+            if (instance.spawnedObjects.ContainsKey(copy))
             {
                 Recycle(copy);
             }
-        }
-        finally
-        {
-            tempList.Clear();
         }
     }
 

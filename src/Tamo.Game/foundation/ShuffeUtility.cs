@@ -9,9 +9,15 @@ namespace Tamo.Game.foundation;
 /// </summary>
 public static class ShuffeUtility
 {
-    private static readonly PerEngine<Random> Shared = new(() => new Random());
-
     public static void SetRandomSeed(int seed) => Shared.Value = new Random(seed);
+
+    /// <summary>The shared generator of the running engine.</summary>
+    private static SharedRandom Shared => GameEngine.Current.Services.GetOrAdd(static _ => new SharedRandom());
+
+    private sealed class SharedRandom
+    {
+        public Random Value = new();
+    }
 
     private static Random Source(bool useEngineRandom) => useEngineRandom ? GameEngine.Current.Random : Shared.Value;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tamo.Engine;
 using Tamo.Game.foundation.gamedata;
 
 namespace Tamo.Game.foundation;
@@ -10,10 +11,16 @@ namespace Tamo.Game.foundation;
 /// </summary>
 public static class TextHelper
 {
-    private static readonly PerEngine<Dictionary<string, string>?> Dict = new(() => null);
-
     /// <summary>The texts by key; null until the first <see cref="CreateDict"/>.</summary>
     public static IReadOnlyDictionary<string, string>? textDict => Dict.Value;
+
+    private static TextTable Dict => GameEngine.Current.Services.GetOrAdd(static _ => new TextTable());
+
+    /// <summary>The running engine's texts.</summary>
+    private sealed class TextTable
+    {
+        public Dictionary<string, string>? Value;
+    }
 
     /// <summary>
     /// Replaces the lookup with the texts of <paramref name="textdps"/> (the loaded text table when

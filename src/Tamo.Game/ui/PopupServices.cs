@@ -13,12 +13,24 @@ public static class PopupServices
     /// <summary>Frame-rate cap used when no quality settings are loaded.</summary>
     public const int FallbackFrameRate = 60;
 
-    /// <summary>Builds a popup's own action set; the game's full input binding replaces this default.</summary>
-    public static Func<InputActionSet> CreateInputBinding { get; set; } = CreateDefaultBinding;
+    /// <summary>Builds a popup's own action set in the running engine; the game's full input binding replaces this default.</summary>
+    public static Func<InputActionSet> CreateInputBinding
+    {
+        get => Binding.Create;
+        set => Binding.Create = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public static IPopupWorld? World => GameEngine.Current.Scenes.FindFirst<IPopupWorld>();
+    /// <summary>The earliest enabled popup world of the loaded scenes.</summary>
+    public static IPopupWorld? World => GameEngine.Current.Components.Of<IPopupWorld>().First;
 
-    public static int TargetFrameRate => GameEngine.Current.Scenes.FindFirst<ITargetFrameRate>()?.GetTargetFrameRate() ?? FallbackFrameRate;
+    public static int TargetFrameRate => GameEngine.Current.Components.Of<ITargetFrameRate>().First?.GetTargetFrameRate() ?? FallbackFrameRate;
+
+    private static InputBinding Binding => GameEngine.Current.Services.GetOrAdd(static _ => new InputBinding());
+
+    private sealed class InputBinding
+    {
+        public Func<InputActionSet> Create = CreateDefaultBinding;
+    }
 
     public static InputActionSet CreateDefaultBinding()
     {

@@ -39,8 +39,6 @@ public class UIPopup : Component
     public InputActionSet inputBinding = null!;
     public bool stoppedTimescale;
 
-    /// <summary>The frame's input whose Cancel already closed a popup.</summary>
-    private static InputSnapshot? cancelUsedBy;
 
     /// <summary>The element this popup rides on (same object).</summary>
     protected UIElement? element;
@@ -74,14 +72,21 @@ public class UIPopup : Component
     {
         base.OnUpdate();
         var input = GameEngine.Current.Input;
-        if (state == State.EnterEnd && useCancelButton && !ReferenceEquals(cancelUsedBy, input) && CancelPressed()
+        var latch = Engine.Services.GetOrAdd(static _ => new CancelLatch());
+        if (state == State.EnterEnd && useCancelButton && !ReferenceEquals(latch.UsedBy, input) && CancelPressed()
             && PopupServices.World is { } world && ReferenceEquals(world.currentPopup, this))
         {
             // One press closes one popup, even when this one leaves the stack at once and the next
             // popup's handler runs later in the same frame.
-            cancelUsedBy = input;
+            latch.UsedBy = input;
             Close();
         }
+    }
+
+    /// <summary>The frame's input whose Cancel already closed a popup, in this engine.</summary>
+    private sealed class CancelLatch
+    {
+        public InputSnapshot? UsedBy;
     }
 
     /// <summary>Whether the Cancel action of <see cref="inputBinding"/> went down this frame.</summary>

@@ -5,6 +5,8 @@ using Tamo.Game.foundation.gamedata;
 
 namespace Tamo.Game.Tests.foundation;
 
+// The cipher password belongs to the running engine, so the tests that use it run one in the shared collection.
+[Collection("Engine")]
 public class EasySerializerTests
 {
     private const string Password = "a-test-password!";
@@ -75,6 +77,7 @@ public class EasySerializerTests
     [Fact]
     public void TheDevicePasswordIsSixteenDerivedBytesSaltedByTheCipherPasswordLength()
     {
+        using var host = new GameTestHost();
         var a = EasySerializer.MakeDevicePasswowrd("device-1");
         Assert.Equal(24, a.Length);
         Assert.Equal(16, Convert.FromBase64String(a).Length);
@@ -88,20 +91,13 @@ public class EasySerializerTests
     [InlineData("a-much-longer-device-id-than-the-password", "abc")]
     public void TheDevicePasswordIsTheLegacyDerivationOfTheDeviceIdSaltedByTheCipherPasswordLength(string deviceId, string cipherPassword)
     {
-        var previous = EasySerializer.ASEKey;
-        try
-        {
-            EasySerializer.ASEKey = cipherPassword;
+        using var host = new GameTestHost();
+        EasySerializer.ASEKey = cipherPassword;
 #pragma warning disable SYSLIB0041, CA5373 // the legacy scheme is the one the game server checks against
-            using var legacy = new PasswordDeriveBytes(Encoding.UTF8.GetBytes(deviceId), Encoding.ASCII.GetBytes(cipherPassword.Length.ToString()), "SHA1", 100);
-            var expected = Convert.ToBase64String(legacy.GetBytes(16));
+        using var legacy = new PasswordDeriveBytes(Encoding.UTF8.GetBytes(deviceId), Encoding.ASCII.GetBytes(cipherPassword.Length.ToString()), "SHA1", 100);
+        var expected = Convert.ToBase64String(legacy.GetBytes(16));
 #pragma warning restore SYSLIB0041, CA5373
-            Assert.Equal(expected, EasySerializer.MakeDevicePasswowrd(deviceId));
-        }
-        finally
-        {
-            EasySerializer.ASEKey = previous;
-        }
+        Assert.Equal(expected, EasySerializer.MakeDevicePasswowrd(deviceId));
     }
 
     [Fact]
@@ -109,7 +105,7 @@ public class EasySerializerTests
     {
         var path = Path.Combine(Path.GetTempPath(), "tamo-codec-" + Guid.NewGuid().ToString("N") + ".dat");
         var json = new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes("""[{"id": 1, "key": "맑음", "text": "Clear"}]""")).ToArray();
-        var previous = EasySerializer.ASEKey;
+        using var host = new GameTestHost();
         try
         {
             EasySerializer.ASEKey = Password;
@@ -119,7 +115,6 @@ public class EasySerializerTests
         }
         finally
         {
-            EasySerializer.ASEKey = previous;
             File.Delete(path);
         }
     }

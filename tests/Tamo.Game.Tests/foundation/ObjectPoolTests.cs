@@ -215,4 +215,71 @@ public sealed class ObjectPoolTests
         test.RunFrame();
         Assert.NotSame(first, ObjectPool.instance);
     }
+
+    /// <summary>Recycles everything again from its disable handler, as a copy that takes others down with it.</summary>
+    private sealed class RecyclesAllOnDisable : Component
+    {
+        public static int Disables;
+
+        protected override void OnDisable()
+        {
+            Disables++;
+            ObjectPool.RecycleAll();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disable_handler_that_recycles_again_during_recycle_all_is_served_in_turn(bool byTemplate)
+    {
+        using var test = new GameTestHost();
+        var t = new SceneObject("t");
+        t.AddComponent<RecyclesAllOnDisable>();
+        ObjectPool.CreatePool(t);
+        var copies = new[] { ObjectPool.Spawn(t), ObjectPool.Spawn(t), ObjectPool.Spawn(t) };
+        RecyclesAllOnDisable.Disables = 0;
+
+        if (byTemplate)
+        {
+            ObjectPool.RecycleAll(t);
+        }
+        else
+        {
+            ObjectPool.RecycleAll();
+        }
+
+        Assert.Equal(3, ObjectPool.CountPooled(t));
+        Assert.Equal(0, ObjectPool.CountSpawned(t));
+        Assert.Equal(3, RecyclesAllOnDisable.Disables);
+        Assert.All(copies, c => Assert.True(SceneObject.IsAlive(c) && !c.ActiveSelf));
+    }
+
+    private sealed class Bag : Component
+    {
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase) { ["seed"] = 1 };
+        public readonly HashSet<SceneObject> Seen = new();
+    }
+
+    [Fact]
+    public void Pooled_copies_of_a_template_with_a_dictionary_each_change_their_own()
+    {
+        using var test = new GameTestHost();
+        var t = new SceneObject("t");
+        var child = new SceneObject("child", t);
+        t.AddComponent<Bag>().Seen.Add(child);
+        ObjectPool.CreatePool(t, 2);
+
+        var a = ObjectPool.Spawn(t).GetComponent<Bag>()!;
+        var b = ObjectPool.Spawn(t).GetComponent<Bag>()!;
+        a.Counts["SEED"] = 5;
+        b.Counts["other"] = 2;
+
+        Assert.Equal(5, a.Counts["seed"]); // the comparer came along
+        Assert.Equal(new Dictionary<string, int> { ["seed"] = 1, ["other"] = 2 }, b.Counts);
+        Assert.Equal(new Dictionary<string, int> { ["seed"] = 1 }, t.GetComponent<Bag>()!.Counts);
+        // Members that stand for the copied tree point into each copy's own tree.
+        Assert.Same(a.Owner.Find("child"), Assert.Single(a.Seen));
+        Assert.Same(b.Owner.Find("child"), Assert.Single(b.Seen));
+    }
 }

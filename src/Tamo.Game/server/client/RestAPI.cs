@@ -1,3 +1,4 @@
+using Tamo.Engine;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.foundation.settings;
@@ -16,8 +17,22 @@ public sealed partial class RestAPI : MonoSingleton<RestAPI>
     private string _accessToken = "";
     private string _refreshToken = "";
 
-    /// <summary>Makes the offline server when the settings ask for one; replaced once the full fake exists.</summary>
-    public static Func<IRestFake> FakeServerFactory { get; set; } = static () => new RestFakeStandIn();
+    /// <summary>
+    /// Makes the running engine's offline server when the settings ask for one; a stand-in until the
+    /// game's wiring (or a test) sets the full one.
+    /// </summary>
+    public static Func<IRestFake> FakeServerFactory
+    {
+        get => OfflineServer.Factory;
+        set => OfflineServer.Factory = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static OfflineServerSetup OfflineServer => GameEngine.Current.Services.GetOrAdd(static _ => new OfflineServerSetup());
+
+    private sealed class OfflineServerSetup
+    {
+        public Func<IRestFake> Factory = static () => new RestFakeStandIn();
+    }
 
     public string accessToken
     {

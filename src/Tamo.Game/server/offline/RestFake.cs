@@ -21,8 +21,22 @@ public sealed partial class RestFake : IRestFake
         AddCharacterRoutes();
     }
 
-    /// <summary>The weather that the next weather draw starts from; the saved weather until the world's clock runs.</summary>
-    public static Func<int> NowWeatherKind { get; set; } = DefaultWeatherKind;
+    /// <summary>
+    /// The weather that the next weather draw starts from, for the running engine; the saved weather
+    /// until the world's clock runs.
+    /// </summary>
+    public static Func<int> NowWeatherKind
+    {
+        get => Weather.NowKind;
+        set => Weather.NowKind = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static WeatherSource Weather => GameEngine.Current.Services.GetOrAdd(static _ => new WeatherSource());
+
+    private sealed class WeatherSource
+    {
+        public Func<int> NowKind = DefaultWeatherKind;
+    }
 
     /// <summary>The routes this server knows, each with a reply of its caller's type.</summary>
     public IEnumerable<string> Routes => _routes.Keys;

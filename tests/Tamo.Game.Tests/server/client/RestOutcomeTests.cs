@@ -113,28 +113,20 @@ public class RestOutcomeTests
     public void The_offline_server_answers_at_once_outside_the_queue_and_unanswered_routes_fail()
     {
         using var f = new RestFixture();
-        var previous = RestAPI.FakeServerFactory;
-        try
-        {
-            RestAPI.FakeServerFactory = static () => new RestFakeStandIn();
-            f.Env.settings.useFakeServer = true;
-            f.Api.Init(null, RestFixture.Secret);
+        RestAPI.FakeServerFactory = static () => new RestFakeStandIn();
+        f.Env.settings.useFakeServer = true;
+        f.Api.Init(null, RestFixture.Secret);
 
-            var call = f.Api.Call<ResponseModel>("/player/load", null, true);
+        var call = f.Api.Call<ResponseModel>("/player/load", null, true);
 
-            Assert.True(call.IsCompleted);
-            Assert.Equal(ErrorCode.ResponseError, f.Run(call).errorCode);
-            Assert.Equal((0, 0, 0), (f.Api.sendCount, f.Api.receivedCount, f.Api.secretKey));
-            Assert.Empty(f.Server.Received);
+        Assert.True(call.IsCompleted);
+        Assert.Equal(ErrorCode.ResponseError, f.Run(call).errorCode);
+        Assert.Equal((0, 0, 0), (f.Api.sendCount, f.Api.receivedCount, f.Api.secretKey));
+        Assert.Empty(f.Server.Received);
 
-            f.Env.settings.useFakeServer = false;
-            f.Api.Init(null, RestFixture.Secret);
-            Assert.Null(f.Api.fakeServer);
-        }
-        finally
-        {
-            RestAPI.FakeServerFactory = previous;
-        }
+        f.Env.settings.useFakeServer = false;
+        f.Api.Init(null, RestFixture.Secret);
+        Assert.Null(f.Api.fakeServer);
     }
 
     [Fact]

@@ -11,11 +11,10 @@ namespace Tamo.Game.Tests.server;
 /// </summary>
 public sealed class FakeServerFixture : IDisposable
 {
-    private readonly Func<IRestFake> previousFactory = RestAPI.FakeServerFactory;
-    private readonly Func<int> previousWeather = RestFake.NowWeatherKind;
-
     public FakeServerFixture(DataContainers? data = null)
     {
+        Test = new GameTestHost();
+        Fake = new RestFake();
         EasySerializer.ASEKey = "fake-server-test";
         GameDataManager.Instance.Datas = data ?? AuthoredContent.Tables;
         Owner.Initialize();
@@ -27,9 +26,9 @@ public sealed class FakeServerFixture : IDisposable
         ShuffeUtility.SetRandomSeed(5);
     }
 
-    public GameTestHost Test { get; } = new();
+    public GameTestHost Test { get; }
 
-    public RestFake Fake { get; } = new();
+    public RestFake Fake { get; }
 
     public RestAPI Api => RestAPI.Instance;
 
@@ -44,8 +43,6 @@ public sealed class FakeServerFixture : IDisposable
 
     public void Dispose()
     {
-        RestAPI.FakeServerFactory = previousFactory;
-        RestFake.NowWeatherKind = previousWeather;
         Test.Dispose();
     }
 }

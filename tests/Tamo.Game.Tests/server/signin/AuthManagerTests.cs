@@ -62,7 +62,6 @@ public sealed class AuthManagerTests : IDisposable
 {
     private readonly GameTestHost host = new(frameStep: 0.1f);
     private readonly ScriptedServer server = new();
-    private readonly Func<IRestFake> previousFactory = RestAPI.FakeServerFactory;
 
     public AuthManagerTests()
     {
@@ -76,7 +75,6 @@ public sealed class AuthManagerTests : IDisposable
 
     public void Dispose()
     {
-        RestAPI.FakeServerFactory = previousFactory;
         host.Dispose();
     }
 

@@ -17,7 +17,6 @@ namespace Tamo.Game.Tests.server;
 public sealed class TitleFixture : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tamo-title-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<IRestFake> _previousFactory = RestAPI.FakeServerFactory;
 
     public TitleFixture(Action<string>? authorContent = null)
     {
@@ -96,7 +95,6 @@ public sealed class TitleFixture : IDisposable
 
     public void Dispose()
     {
-        RestAPI.FakeServerFactory = _previousFactory;
         Host?.Dispose();
         if (Directory.Exists(_root))
         {
