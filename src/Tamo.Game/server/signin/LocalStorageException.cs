@@ -1,5 +1,5 @@
 using Tamo.Engine.Diagnostics;
-using Tamo.Game.foundation;
+using Tamo.Engine;
 
 namespace Tamo.Game.server;
 
@@ -10,7 +10,12 @@ namespace Tamo.Game.server;
 /// </summary>
 public sealed class LocalStorageException : IOException
 {
-    private static readonly PerEngine<int> Faults = new(() => 0);
+    private sealed class FaultCount
+    {
+        public int Value;
+    }
+
+    private static FaultCount Faults => GameEngine.Current.Services.GetOrAdd(static _ => new FaultCount());
 
     private LocalStorageException(string fileName, Exception cause)
         : base($"the data folder's {fileName} cannot be used", cause) => FileName = fileName;
