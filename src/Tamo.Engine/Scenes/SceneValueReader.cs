@@ -7,8 +7,8 @@ using Tamo.Engine.Rendering;
 namespace Tamo.Engine.Scenes;
 
 /// <summary>
-/// Turns a JSON value of a scene file into a value of a component member's type. References are
-/// looked up as they are read, so the reader calls this only once every object of the file exists.
+/// Turns a JSON value of a scene file into a value of a member's type. References are looked up as
+/// they are read, so the reader reads component members only once every object of the file exists.
 /// </summary>
 internal sealed class SceneValueReader
 {
