@@ -52,6 +52,17 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 
+    /// <summary>
+    /// Registers a scene laid out by the scene file <paramref name="contentPath"/> of the built-in content,
+    /// read afresh at each load; <paramref name="then"/> adds what code builds on top of the file.
+    /// </summary>
+    public void RegisterFile(string name, string contentPath, Action<Scene>? then = null) =>
+        Register(name, scene =>
+        {
+            SceneFileReader.LoadContent(_engine, contentPath, scene);
+            then?.Invoke(scene);
+        });
+
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
     /// <summary>Asks for <paramref name="name"/> to replace the active scene at the end of this frame.</summary>

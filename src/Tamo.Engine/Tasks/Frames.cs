@@ -14,34 +14,45 @@ public static class Frames
     /// <summary>Completes after <paramref name="frames"/> frames.</summary>
     public static Task Count(int frames) => GameEngine.Current.Waits.Add(WaitTasks.Kind.Frames, Math.Max(1, frames), null);
 
-    /// <summary>Completes after the given milliseconds of scaled time, or of unscaled time when <paramref name="realTime"/>.</summary>
-    public static Task Delay(int milliseconds, bool realTime = false) => DelaySeconds(milliseconds / 1000f, realTime);
+    /// <summary>
+    /// Completes after the given milliseconds of scaled time, or of unscaled time when <paramref name="realTime"/>.
+    /// A cancelled <paramref name="cancellation"/> ends the wait at once as cancelled.
+    /// </summary>
+    public static Task Delay(int milliseconds, bool realTime = false, CancellationToken cancellation = default) =>
+        DelaySeconds(milliseconds / 1000f, realTime, cancellation);
 
-    public static Task DelaySeconds(float seconds, bool realTime = false)
+    public static Task Delay(int milliseconds, CancellationToken cancellation) => Delay(milliseconds, false, cancellation);
+
+    public static Task DelaySeconds(float seconds, bool realTime = false, CancellationToken cancellation = default)
     {
         var engine = GameEngine.Current;
         var clock = engine.Clock;
         return realTime
-            ? engine.Waits.Add(WaitTasks.Kind.RealDeadline, clock.UnscaledTime + seconds, null)
-            : engine.Waits.Add(WaitTasks.Kind.ScaledDeadline, clock.Time + seconds, null);
+            ? engine.Waits.Add(WaitTasks.Kind.RealDeadline, clock.UnscaledTime + seconds, null, cancellation)
+            : engine.Waits.Add(WaitTasks.Kind.ScaledDeadline, clock.Time + seconds, null, cancellation);
     }
 
-    /// <summary>Completes in the first frame (from the next one on) where the condition holds.</summary>
-    public static Task Until(Func<bool> condition)
+    public static Task DelaySeconds(float seconds, CancellationToken cancellation) => DelaySeconds(seconds, false, cancellation);
+
+    /// <summary>Completes in the first frame (from the next one on) where the condition holds, or as cancelled.</summary>
+    public static Task Until(Func<bool> condition, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return GameEngine.Current.Waits.Add(WaitTasks.Kind.Condition, 0, condition);
+        return GameEngine.Current.Waits.Add(WaitTasks.Kind.Condition, 0, condition, cancellation);
     }
 
-    /// <summary>Completes in the first frame where the condition no longer holds.</summary>
-    public static Task While(Func<bool> condition)
+    /// <summary>Completes in the first frame where the condition no longer holds, or as cancelled.</summary>
+    public static Task While(Func<bool> condition, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return Until(() => !condition());
+        return Until(() => !condition(), cancellation);
     }
 }
 
-/// <summary>The engine's list of pending awaitable waits.</summary>
+/// <summary>
+/// The engine's list of pending awaitable waits. Frames resolve it on the main thread; a cancellation
+/// may come from any thread, so the list is guarded, and each wait completes exactly once.
+/// </summary>
 internal sealed class WaitTasks
 {
     internal enum Kind
@@ -59,17 +70,35 @@ internal sealed class WaitTasks
         public required Func<bool>? Condition;
         public required TaskCompletionSource Completion;
         public required int FrameAdded;
+        public CancellationTokenRegistration Registration;
+        public bool Over;
     }
 
+    private readonly object _gate = new();
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _scan = new();
+    private readonly List<Entry> _due = new();
     private readonly FrameClock _clock;
 
     public WaitTasks(FrameClock clock) => _clock = clock;
 
-    public int Count => _entries.Count;
-
-    public Task Add(Kind kind, double value, Func<bool>? condition)
+    public int Count
     {
+        get
+        {
+            lock (_gate)
+            {
+                return _entries.Count;
+            }
+        }
+    }
+
+    public Task Add(Kind kind, double value, Func<bool>? condition, CancellationToken cancellation = default)
+    {
+        if (cancellation.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellation);
+        }
         var entry = new Entry
         {
             Kind = kind,
@@ -78,26 +107,61 @@ internal sealed class WaitTasks
             Completion = new TaskCompletionSource(),
             FrameAdded = _clock.FrameCount,
         };
-        _entries.Add(entry);
+        lock (_gate)
+        {
+            _entries.Add(entry);
+        }
+        if (cancellation.CanBeCanceled)
+        {
+            // Registered after the entry is listed: a token cancelled in between runs this at once.
+            entry.Registration = cancellation.Register(
+                static (state, token) =>
+                {
+                    var (waits, cancelled) = ((WaitTasks, Entry))state!;
+                    waits.Cancel(cancelled, token);
+                },
+                (this, entry));
+        }
         return entry.Completion.Task;
+    }
+
+    private void Cancel(Entry entry, CancellationToken token)
+    {
+        bool removed;
+        lock (_gate)
+        {
+            removed = !entry.Over && _entries.Remove(entry);
+            entry.Over = true;
+        }
+        if (removed)
+        {
+            entry.Completion.TrySetCanceled(token);
+        }
     }
 
     /// <summary>Completes the waits that are over; their continuations are posted to the main thread.</summary>
     public void Resolve()
     {
-        if (_entries.Count == 0)
+        lock (_gate)
         {
-            return;
+            if (_entries.Count == 0)
+            {
+                return;
+            }
+            _scan.Clear();
+            _scan.AddRange(_entries);
         }
-        var due = new List<Entry>();
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        _due.Clear();
+        var finished = false;
+        foreach (var entry in _scan)
         {
-            var entry = _entries[i];
-            if (entry.FrameAdded == _clock.FrameCount)
+            // A condition may have cancelled a later wait, or a worker thread any of them.
+            if (entry.Over || entry.FrameAdded == _clock.FrameCount)
             {
                 continue;
             }
             bool over;
+            Exception? failure = null;
             try
             {
                 over = entry.Kind switch
@@ -110,19 +174,51 @@ internal sealed class WaitTasks
             }
             catch (Exception ex)
             {
-                _entries.RemoveAt(i);
-                entry.Completion.TrySetException(ex);
+                over = true;
+                failure = ex;
+            }
+            if (!over || !TryFinish(entry))
+            {
                 continue;
             }
-            if (over)
+            finished = true;
+            if (failure is not null)
             {
-                _entries.RemoveAt(i);
-                due.Add(entry);
+                entry.Completion.TrySetException(failure);
+            }
+            else
+            {
+                _due.Add(entry);
             }
         }
-        for (var i = due.Count - 1; i >= 0; i--)
+        _scan.Clear();
+        if (finished)
         {
-            due[i].Completion.TrySetResult();
+            lock (_gate)
+            {
+                _entries.RemoveAll(static e => e.Over);
+            }
         }
+        foreach (var entry in _due)
+        {
+            entry.Completion.TrySetResult();
+        }
+        _due.Clear();
+    }
+
+    /// <summary>Claims the entry for completion unless a cancellation got there first.</summary>
+    private bool TryFinish(Entry entry)
+    {
+        lock (_gate)
+        {
+            if (entry.Over)
+            {
+                return false;
+            }
+            entry.Over = true;
+        }
+        // Unregister, not Dispose: Dispose would wait for a cancellation running on another thread.
+        entry.Registration.Unregister();
+        return true;
     }
 }

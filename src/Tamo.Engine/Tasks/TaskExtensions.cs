@@ -5,7 +5,8 @@ namespace Tamo.Engine.Tasks;
 public static class TaskExtensions
 {
     /// <summary>
-    /// Runs a task without awaiting it. A fault is logged with its exception instead of vanishing.
+    /// Runs a task without awaiting it. A fault is logged with its exception instead of vanishing; a
+    /// cancelled task was stopped on purpose and ends quietly.
     /// </summary>
     public static void Forget(this Task task, string? what = null)
     {
