@@ -1,9 +1,0 @@
-namespace Tamo.Game.foundation;
-
-/// <summary>A sound source on a scene object, as the effect helpers play and stop it.</summary>
-public interface ISoundPlayable
-{
-    void Play();
-
-    void Stop();
-}
