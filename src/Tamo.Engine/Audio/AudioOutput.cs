@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
@@ -40,6 +41,7 @@ public sealed class AudioOutput
     public static AudioOutput Current => Of(GameEngine.Current);
 
     /// <summary>Where the mix goes; none is the silent device.</summary>
+    [AllowNull]
     public IAudioDevice Device
     {
         get => _device;

@@ -132,7 +132,7 @@ public sealed class MixTests
     {
         using var test = new TestHost(failOnHandlerException: true);
         var output = AudioOutput.Of(test.Engine);
-        output.Device = null!;
+        output.Device = null;
         Assert.IsType<SilentAudioDevice>(output.Device);
 
         output.Device = new FailingDevice();
