@@ -21,7 +21,7 @@ public sealed class GameEngine : IDisposable
 {
     private static GameEngine? _current;
     private readonly SynchronizationContext? _previousContext;
-    private readonly List<(FramePhase Phase, int Order, Action<GameEngine> Run)> _systems = new();
+    private List<(FramePhase Phase, int Order, Action<GameEngine> Run)> _systems = new();
     private bool _disposed;
     private bool _quitNotified;
     private Closing? _closing;
@@ -131,8 +131,11 @@ public sealed class GameEngine : IDisposable
     /// <summary>Hooks a subsystem into a frame phase; lower <paramref name="order"/> runs first.</summary>
     public void AddSystem(FramePhase phase, Action<GameEngine> run, int order = 0)
     {
-        _systems.Add((phase, order, run));
-        _systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        // A new list, not the running one changed: a kit first reached from inside a running system
+        // (a button's click playing the first sound) adds its own without breaking that run.
+        var systems = new List<(FramePhase Phase, int Order, Action<GameEngine> Run)>(_systems) { (phase, order, run) };
+        systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        _systems = systems;
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds, phase by phase.</summary>

@@ -21,6 +21,7 @@ public sealed class UIElementKit
     private UIElementKit(GameEngine engine)
     {
         _engine = engine;
+        Sounds = new InterfaceSounds(engine);
         engine.AddSystem(FramePhase.Input, _ => CheckBackKey());
         engine.AddSystem(FramePhase.Animate, e => Animate(e.Clock.UnscaledDeltaTime));
     }
@@ -37,7 +38,7 @@ public sealed class UIElementKit
     /// <summary>The platform's back key; the desktop has none (Escape belongs to the game).</summary>
     public Key? BackKey { get; set; }
 
-    public IInterfaceSounds Sounds { get; set; } = new SilentInterfaceSounds();
+    public IInterfaceSounds Sounds { get; set; }
 
     /// <summary>Steps shown with history, oldest first.</summary>
     public IReadOnlyList<(string Name, string Category)> History => _history;

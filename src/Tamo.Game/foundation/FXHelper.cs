@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Objects;
 
 namespace Tamo.Game.foundation;

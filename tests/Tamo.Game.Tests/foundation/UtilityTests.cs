@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamo.Engine;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
 using Tamo.Game.foundation;
@@ -131,6 +132,22 @@ public sealed class UtilityTests
         Assert.False(copy.ActiveSelf);
         Assert.Equal(1, ObjectPool.CountPooled(template));
         Assert.Null(FXHelper.PlayPrefab(null, Vector3.Zero, 1, 1));
+    }
+
+    [Fact]
+    public void PlayingAnEffectOnAnInactiveObjectSwitchesItOnAndPlaysItsSoundAndStoppingTheEffectStopsIt()
+    {
+        using var host = new GameTestHost();
+        var obj = new SceneObject("portal sound");
+        var effect = obj.AddComponent<Effect>();
+        var sound = obj.AddComponent<AudioSource>();
+        sound.Clip = Synth.Clip("hum", Synth.Tone(110f, 1f));
+        obj.SetActive(false);
+
+        FXHelper.Play(effect);
+        Assert.True(sound.IsPlaying);
+        FXHelper.Stop(effect);
+        Assert.False(sound.IsPlaying);
     }
 
     [Fact]

@@ -45,7 +45,8 @@ public sealed partial class TitleManager : Component
     public UIImage fadeImage = null!;
     public UILabel messageText = null!;
     public UIImageGroup logoLocalizeImageGroup = null!;
-    public AudioMixer audioMixer = new();
+    /// <summary>The engine's mixer; the world sets the same levels.</summary>
+    public AudioMixer audioMixer => AudioMixer.Of(Engine);
     public SceneObject tooltipObject = null!;
     public UIImageGroup tooltipImageGroup = null!;
     public UILabel tooltipTitleText = null!;

@@ -1,9 +1,7 @@
-namespace Tamo.Game.foundation;
+namespace Tamo.Engine.Audio;
 
 /// <summary>A sound source on a scene object, as the effect helpers play and stop it.</summary>
-public interface ISoundPlayable
+public interface ISoundPlayable : IAudioSource
 {
-    void Play();
-
     void Stop();
 }
