@@ -25,8 +25,7 @@ internal sealed class CaptureKeys
     public void OpenWindow(Action openWindow)
     {
         var previous = Environment.CurrentDirectory;
-        Directory.CreateDirectory(_folder);
-        Environment.CurrentDirectory = _folder;
+        Environment.CurrentDirectory = UsableFolder();
         try
         {
             openWindow();
@@ -34,6 +33,23 @@ internal sealed class CaptureKeys
         finally
         {
             Environment.CurrentDirectory = previous;
+        }
+    }
+
+    // A data folder that cannot take the screenshots folder (the window then only says so and
+    // quits) must not send the files into the working folder either: a folder nothing can be
+    // written into takes them, so the keys write nothing at all.
+    private string UsableFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            return _folder;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"no screenshots folder in the data folder ({ex.Message}); the screenshot keys write nothing");
+            return Directory.Exists("/proc/self") ? "/proc/self" : Environment.CurrentDirectory;
         }
     }
 
@@ -62,7 +78,8 @@ internal sealed class CaptureKeys
 
     private void LogNewest(string pattern, string what)
     {
-        var newest = new DirectoryInfo(_folder).EnumerateFiles(pattern).MaxBy(f => f.LastWriteTimeUtc);
+        var folder = new DirectoryInfo(_folder);
+        var newest = folder.Exists ? folder.EnumerateFiles(pattern).MaxBy(f => f.LastWriteTimeUtc) : null;
         Log.Info(newest is null ? $"the {what} key wrote no file" : $"{what} saved to {newest.FullName}");
     }
 }

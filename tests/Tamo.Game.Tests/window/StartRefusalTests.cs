@@ -44,3 +44,31 @@ public sealed class StartRefusalTests
         Assert.False(File.Exists(game.DataPath("tamo.log")));
     }
 }
+
+/// <summary>In the window, the same refusal is a message with a Quit button, and nothing is written anywhere.</summary>
+[Collection("Window")]
+public sealed class StartRefusalWindowTests
+{
+    [SkippableFact]
+    public void A_data_folder_that_is_a_file_shows_the_reason_with_Quit_and_ends_with_3()
+    {
+        GameRun.RequireWindow(driven: false);
+        using var game = new GameRun(window: true);
+        var file = game.OutsidePath("a-file");
+        File.WriteAllText(file, "x");
+        var shot = game.OutsidePath("shot.png");
+
+        var exit = game.Start(["--frames", "60", "--screenshot", shot, "--data-dir", file]).WaitForExit();
+
+        Assert.True(exit.Code == 3, $"exit {exit.Code}:\n{exit.Output}");
+        Assert.Contains("cannot be used", exit.Output, StringComparison.Ordinal);
+        var image = PngImage.Read(shot);
+        // The Quit button: green, with a white label, below the message.
+        var quit = (520, 464, 240, 72);
+        Assert.True(image.Count(quit, PictureChecks.IsGreen) > 240 * 72 / 2, "no Quit button");
+        Assert.True(image.Count(quit, PictureChecks.IsWhite) > 40, "the Quit button has no label");
+        Assert.True(image.Count((100, 260, 1080, 100), PictureChecks.IsWhite) > 200, "no message");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(game.WorkDirectory));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+}
