@@ -36,7 +36,7 @@ public sealed class ShakeTween : Tween
         _snapping = snapping;
         _fadeOut = fadeOut;
         _moves = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * duration));
-        Eased(Ease.Linear);
+        SetEase(Ease.Linear);
     }
 
     /// <summary>Where the shake started and ends.</summary>

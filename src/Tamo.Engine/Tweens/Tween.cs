@@ -47,38 +47,21 @@ public abstract class Tween
     /// <summary>Driven by a sequence rather than by the runner.</summary>
     internal TweenSequence? Sequence { get; set; }
 
-    public Tween After(float seconds)
+    // Set through the chained settings of TweenSettings, which keep the tween's own type.
+    internal void SetDelay(float seconds)
     {
         CheckSeconds(seconds, nameof(seconds));
         ThrowIfBegun();
         Delay = seconds;
-        return this;
     }
 
-    public Tween Eased(Ease ease)
-    {
-        Ease = ease;
-        return this;
-    }
+    internal void SetEase(Ease ease) => Ease = ease;
 
-    public Tween Unscaled(bool unscaled = true)
-    {
-        UsesUnscaledTime = unscaled;
-        return this;
-    }
+    internal void SetUnscaled(bool unscaled) => UsesUnscaledTime = unscaled;
 
-    /// <summary>Sets what runs when the tween completes (replacing any set before).</summary>
-    public Tween WhenComplete(Action? callback)
-    {
-        _onComplete = callback;
-        return this;
-    }
+    internal void SetCompletion(Action? callback) => _onComplete = callback;
 
-    public Tween WithTarget(object? target)
-    {
-        Target = target;
-        return this;
-    }
+    internal void SetTarget(object? target) => Target = target;
 
     /// <summary>Ends the tween where it stands; no completion callback.</summary>
     public void Kill()
