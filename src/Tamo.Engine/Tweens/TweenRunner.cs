@@ -17,7 +17,7 @@ public sealed class TweenRunner
     private TweenRunner(GameEngine engine)
     {
         _engine = engine;
-        engine.AddSystem(FramePhase.Animate, static e => Of(e).Run());
+        engine.AddSystem(FramePhase.Animate, _ => Run());
     }
 
     /// <summary>The runner of <paramref name="engine"/>, made and hooked in on first use.</summary>
