@@ -3,17 +3,27 @@ using BenchmarkDotNet.Attributes;
 using Tamo.Engine;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Rendering;
+using Tamo.Engine.UI;
 
 namespace Tamo.Bench;
 
-/// <summary>One headless frame over many objects, each with a per-frame handler and a running routine.</summary>
+/// <summary>
+/// One headless frame over many objects: each with a per-frame handler and a running routine
+/// ("spinners"), or standing still with a renderer under an interface of a few buttons and labels
+/// ("static with canvas"), which must not allocate.
+/// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class FrameBenchmarks
 {
     private HeadlessHost _host = null!;
 
     [Params(1000)]
     public int Objects { get; set; }
+
+    [Params("spinners", "static with canvas")]
+    public string Scene { get; set; } = "spinners";
 
     private sealed class Spinner : Component
     {
@@ -36,21 +46,40 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new EngineOptions
-        {
-            FailOnHandlerException = true,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "tamo-bench"),
-        });
+        _host = NewHost();
         _host.Engine.Scenes.Register("Bench", _ =>
         {
+            if (Scene == "spinners")
+            {
+                for (var i = 0; i < Objects; i++)
+                {
+                    new SceneObject("spinner").AddComponent<Spinner>();
+                }
+                return;
+            }
             for (var i = 0; i < Objects; i++)
             {
-                new SceneObject("spinner").AddComponent<Spinner>();
+                PrimitiveRenderer.Create(new SceneObject("box"), PrimitiveShape.Box, System.Numerics.Vector3.One, Color.White);
+            }
+            new SceneObject("eye").AddComponent<Camera>();
+            var canvas = UICanvas.Create();
+            for (var i = 0; i < 4; i++)
+            {
+                var button = UIButton.Create("button " + i, canvas.Owner, "Button " + i, Color.White, Color.Black);
+                button.Rect!.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero,
+                    new System.Numerics.Vector2(20f, 20f + (60f * i)), new System.Numerics.Vector2(200f, 50f));
             }
         });
         _host.Engine.Scenes.LoadNow("Bench");
         _host.RunFrames(2);
     }
+
+    /// <summary>A headless host whose handlers fail loudly, on the benchmarks' own data folder.</summary>
+    internal static HeadlessHost NewHost() => new(new EngineOptions
+    {
+        FailOnHandlerException = true,
+        DataDirectory = Path.Combine(Path.GetTempPath(), "tamo-bench"),
+    });
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -87,44 +87,32 @@ internal static class CollectionCopier
     private static T Map<T>(T value, Dictionary<object, object> map) =>
         value is not null && map.TryGetValue(value, out var mapped) ? (T)mapped : value;
 
-    private static object CopyList<T>(object source, Dictionary<object, object> map)
-    {
-        var list = (List<T>)source;
-        var copy = new List<T>(list.Count);
-        foreach (var item in list)
-        {
-            copy.Add(Map(item, map));
-        }
-        return copy;
-    }
+    // Each copier makes an empty container of the source's kind and comparer, then fills it in order.
+    private static object CopyList<T>(object source, Dictionary<object, object> map) =>
+        Fill((List<T>)source, new List<T>(((List<T>)source).Count), map);
 
-    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
-    {
-        var dictionary = (Dictionary<TKey, TValue>)source;
-        var copy = new Dictionary<TKey, TValue>(dictionary.Count, dictionary.Comparer);
-        foreach (var (key, value) in dictionary)
-        {
-            copy.Add(Map(key, map), Map(value, map));
-        }
-        return copy;
-    }
+    private static object CopyHashSet<T>(object source, Dictionary<object, object> map) =>
+        Fill((HashSet<T>)source, new HashSet<T>(((HashSet<T>)source).Comparer), map);
 
-    private static object CopyHashSet<T>(object source, Dictionary<object, object> map)
-    {
-        var set = (HashSet<T>)source;
-        var copy = new HashSet<T>(set.Count, set.Comparer);
-        foreach (var item in set)
-        {
-            copy.Add(Map(item, map));
-        }
-        return copy;
-    }
+    private static object CopyLinkedList<T>(object source, Dictionary<object, object> map) =>
+        Fill((LinkedList<T>)source, new LinkedList<T>(), map);
+
+    private static object CopySortedSet<T>(object source, Dictionary<object, object> map) =>
+        Fill((SortedSet<T>)source, new SortedSet<T>(((SortedSet<T>)source).Comparer), map);
+
+    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull =>
+        Fill((Dictionary<TKey, TValue>)source, new Dictionary<TKey, TValue>(((Dictionary<TKey, TValue>)source).Comparer), map);
+
+    private static object CopySortedDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull =>
+        Fill((SortedDictionary<TKey, TValue>)source, new SortedDictionary<TKey, TValue>(((SortedDictionary<TKey, TValue>)source).Comparer), map);
+
+    private static object CopySortedList<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull =>
+        Fill((SortedList<TKey, TValue>)source, new SortedList<TKey, TValue>(((SortedList<TKey, TValue>)source).Comparer), map);
 
     private static object CopyQueue<T>(object source, Dictionary<object, object> map)
     {
-        var queue = (Queue<T>)source;
-        var copy = new Queue<T>(queue.Count);
-        foreach (var item in queue)
+        var copy = new Queue<T>();
+        foreach (var item in (Queue<T>)source)
         {
             copy.Enqueue(Map(item, map));
         }
@@ -143,45 +131,21 @@ internal static class CollectionCopier
         return copy;
     }
 
-    private static object CopyLinkedList<T>(object source, Dictionary<object, object> map)
+    private static object Fill<T>(IEnumerable<T> source, ICollection<T> copy, Dictionary<object, object> map)
     {
-        var copy = new LinkedList<T>();
-        foreach (var item in (LinkedList<T>)source)
-        {
-            copy.AddLast(Map(item, map));
-        }
-        return copy;
-    }
-
-    private static object CopySortedDictionary<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
-    {
-        var dictionary = (SortedDictionary<TKey, TValue>)source;
-        var copy = new SortedDictionary<TKey, TValue>(dictionary.Comparer);
-        foreach (var (key, value) in dictionary)
-        {
-            copy.Add(Map(key, map), Map(value, map));
-        }
-        return copy;
-    }
-
-    private static object CopySortedList<TKey, TValue>(object source, Dictionary<object, object> map) where TKey : notnull
-    {
-        var list = (SortedList<TKey, TValue>)source;
-        var copy = new SortedList<TKey, TValue>(list.Count, list.Comparer);
-        foreach (var (key, value) in list)
-        {
-            copy.Add(Map(key, map), Map(value, map));
-        }
-        return copy;
-    }
-
-    private static object CopySortedSet<T>(object source, Dictionary<object, object> map)
-    {
-        var set = (SortedSet<T>)source;
-        var copy = new SortedSet<T>(set.Comparer);
-        foreach (var item in set)
+        foreach (var item in source)
         {
             copy.Add(Map(item, map));
+        }
+        return copy;
+    }
+
+    private static object Fill<TKey, TValue>(IEnumerable<KeyValuePair<TKey, TValue>> source, IDictionary<TKey, TValue> copy,
+        Dictionary<object, object> map)
+    {
+        foreach (var (key, value) in source)
+        {
+            copy.Add(Map(key, map), Map(value, map));
         }
         return copy;
     }

@@ -7,23 +7,28 @@ public abstract class ComponentSet
 
     internal abstract void NoteEnabled(Component component);
 
-    internal abstract void NoteDisabled();
+    internal abstract void NoteDisabled(Component component);
 }
 
 /// <summary>
 /// The enabled components of one kind (a class, base class or interface) in one engine, in the order
 /// they were enabled; the lifecycle keeps it current, so nothing walks the scene tree to find them.
-/// Changes are applied at a commit point: whenever the set is read while no iteration over it runs.
-/// An iteration therefore sees the members committed when it began; one enabled meanwhile appears
-/// from the next iteration on, and one disabled or destroyed meanwhile is skipped when reached.
+/// A disabled or destroyed member leaves at once; an enabled one joins when the set is next read (an
+/// iteration begins, or Count, First or Contains is asked). An iteration walks the members as they
+/// stood when it began: one enabled meanwhile appears from the next read on, and one disabled or
+/// destroyed meanwhile is skipped when reached.
 /// </summary>
 public sealed class ComponentSet<T> : ComponentSet where T : class
 {
-    private readonly List<T> _members = new();
-    private readonly HashSet<T> _index = new(ReferenceEqualityComparer.Instance);
+    // A member that leaves becomes a hole, which iterations skip; holes are closed when the set is
+    // next read. An iteration keeps the array and count it began with, so additions go past its count,
+    // and closing holes writes a fresh array once an iteration has been handed this one.
+    private T?[] _items = new T?[16];
+    private int _count;
+    private int _holes;
+    private bool _handedOut;
+    private readonly Dictionary<Component, int> _slotOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<Component> _added = new();
-    private bool _removals;
-    private int _iterating;
 
     internal override Type Kind => typeof(T);
 
@@ -32,8 +37,8 @@ public sealed class ComponentSet<T> : ComponentSet where T : class
     {
         get
         {
-            CommitIfIdle();
-            return _members.Count;
+            Commit();
+            return _count;
         }
     }
 
@@ -42,22 +47,15 @@ public sealed class ComponentSet<T> : ComponentSet where T : class
     {
         get
         {
-            CommitIfIdle();
-            foreach (var member in _members)
-            {
-                if (IsLive(member))
-                {
-                    return member;
-                }
-            }
-            return null;
+            Commit();
+            return _count > 0 ? _items[0] : null;
         }
     }
 
     public bool Contains(T component)
     {
-        CommitIfIdle();
-        return _index.Contains(component) && IsLive(component);
+        Commit();
+        return component is Component member && _slotOf.ContainsKey(member);
     }
 
     /// <summary>Copies the members into <paramref name="into"/> (cleared first), in set order.</summary>
@@ -73,102 +71,99 @@ public sealed class ComponentSet<T> : ComponentSet where T : class
 
     public Enumerator GetEnumerator()
     {
-        CommitIfIdle();
-        _iterating++;
-        return new Enumerator(this);
+        Commit();
+        _handedOut = true;
+        return new Enumerator(_items, _count);
     }
 
     internal override void NoteEnabled(Component component) => _added.Add(component);
 
-    internal override void NoteDisabled() => _removals = true;
-
-    /// <summary>Seeds a new set with a component that was live before the set existed.</summary>
-    internal void AddNow(T component)
+    internal override void NoteDisabled(Component component)
     {
-        if (_index.Add(component))
+        if (_slotOf.Remove(component, out var slot))
         {
-            _members.Add(component);
+            _items[slot] = null;
+            _holes++;
         }
     }
 
-    private static bool IsLive(T member) => ((Component)(object)member).IsActiveAndEnabled;
-
-    private void CommitIfIdle()
+    /// <summary>Adds a component that is enabled now (also to seed a new set).</summary>
+    internal void AddNow(T member, Component component)
     {
-        if (_iterating > 0)
+        if (!_slotOf.TryAdd(component, _count))
         {
             return;
         }
-        if (_removals)
+        if (_count == _items.Length)
         {
-            _removals = false;
+            Array.Resize(ref _items, _count * 2);
+        }
+        _items[_count++] = member;
+    }
+
+    private void Commit()
+    {
+        if (_holes > 0)
+        {
+            var target = _handedOut ? new T?[_items.Length] : _items;
             var kept = 0;
-            for (var i = 0; i < _members.Count; i++)
+            for (var i = 0; i < _count; i++)
             {
-                var member = _members[i];
-                if (IsLive(member))
+                if (_items[i] is { } member)
                 {
-                    _members[kept++] = member;
-                }
-                else
-                {
-                    _index.Remove(member);
+                    _slotOf[(Component)(object)member] = kept;
+                    target[kept++] = member;
                 }
             }
-            _members.RemoveRange(kept, _members.Count - kept);
+            Array.Clear(target, kept, _count - kept);
+            _items = target;
+            _handedOut = false;
+            _count = kept;
+            _holes = 0;
         }
         if (_added.Count > 0)
         {
             foreach (var component in _added)
             {
-                if (component.IsActiveAndEnabled && component is T member && _index.Add(member))
+                if (component.IsActiveAndEnabled && component is T member)
                 {
-                    _members.Add(member);
+                    AddNow(member, component);
                 }
             }
             _added.Clear();
         }
     }
 
-    /// <summary>Walks the members committed at its start; disposing it (foreach does) ends the iteration.</summary>
-    public struct Enumerator : IDisposable
+    /// <summary>Walks the members as they stood when it began, skipping those that left meanwhile.</summary>
+    public struct Enumerator
     {
-        private readonly ComponentSet<T> _set;
+        // Four fields at most, so the JIT can keep them all in registers.
+        private readonly T?[] _items;
+        private readonly int _count;
         private int _next;
-        private bool _done;
+        private T _current;
 
-        internal Enumerator(ComponentSet<T> set)
+        internal Enumerator(T?[] items, int count)
         {
-            _set = set;
+            _items = items;
+            _count = count;
             _next = 0;
-            _done = false;
-            Current = null!;
+            _current = null!;
         }
 
-        public T Current { get; private set; }
+        public readonly T Current => _current;
 
         public bool MoveNext()
         {
-            var members = _set._members;
-            while (_next < members.Count)
+            while (_next < _count)
             {
-                var member = members[_next++];
-                if (IsLive(member))
+                if (_items[_next++] is { } member)
                 {
-                    Current = member;
+                    _current = member;
                     return true;
                 }
             }
             return false;
-        }
-
-        public void Dispose()
-        {
-            if (!_done)
-            {
-                _done = true;
-                _set._iterating--;
-            }
         }
     }
 }

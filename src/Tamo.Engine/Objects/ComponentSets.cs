@@ -26,7 +26,7 @@ public sealed class ComponentSets
         {
             if (component is T member)
             {
-                set.AddNow(member);
+                set.AddNow(member, component);
             }
         });
         return set;
@@ -44,7 +44,7 @@ public sealed class ComponentSets
     {
         foreach (var set in SetsOf(component))
         {
-            set.NoteDisabled();
+            set.NoteDisabled(component);
         }
     }
 

@@ -11,6 +11,7 @@ public sealed class EngineServices : IDisposable
     private readonly GameEngine _engine;
     private readonly Dictionary<Type, object> _byType = new();
     private readonly List<object> _inOrder = new();
+    private readonly HashSet<Type> _making = new();
     private bool _disposed;
 
     internal EngineServices(GameEngine engine) => _engine = engine;
@@ -46,10 +47,20 @@ public sealed class EngineServices : IDisposable
             return (T)value;
         }
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var made = create(_engine);
-        // The maker may have reached for this same service (through another service); that is a loop.
-        Set(made);
-        return made;
+        if (!_making.Add(typeof(T)))
+        {
+            throw new InvalidOperationException($"making the {typeof(T).Name} service needs that same service");
+        }
+        try
+        {
+            var made = create(_engine);
+            Set(made);
+            return made;
+        }
+        finally
+        {
+            _making.Remove(typeof(T));
+        }
     }
 
     public void Dispose()

@@ -159,8 +159,10 @@ public sealed class UIEventSystem
 
     private void UpdateLooks(IReadOnlyList<UISelectable> all)
     {
-        foreach (var selectable in all)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var i = 0; i < all.Count; i++)
         {
+            var selectable = all[i];
             selectable.Look = !selectable.IsUsable ? SelectableLook.Disabled
                 : selectable == Pressed && selectable == Hovered ? SelectableLook.Pressed
                 : selectable == Hovered ? SelectableLook.Highlighted

@@ -159,8 +159,10 @@ public sealed class UIRuntime
                     _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
                 case UILabel label:
-                    foreach (var run in label.LayoutFor(rect, scale, TextMeasurer))
+                    var runs = label.LayoutFor(rect, scale, TextMeasurer);
+                    for (var i = 0; i < runs.Count; i++)
                     {
+                        var run = runs[i];
                         _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
                     }

@@ -79,7 +79,7 @@ public sealed class ComponentSetTests
     }
 
     [Fact]
-    public void While_a_set_is_walked_changes_wait_for_the_next_walk_and_disabled_members_are_skipped()
+    public void A_walk_goes_over_the_members_it_began_with_skipping_those_disabled_meanwhile()
     {
         using var test = new TestHost();
         var set = test.Engine.Components.Of<Hooks>();
@@ -97,7 +97,9 @@ public sealed class ComponentSetTests
             {
                 first.Enabled = false;  // its handler enables a new member
                 third.Enabled = false;
-                Assert.Equal(3, set.Count);  // nothing is committed mid-walk
+                // Reading the set commits the changes; the walk goes on over what stood at its start.
+                Assert.Equal([second, added!], Members(set));
+                Assert.Equal(2, set.Count);
             }
         }
 

@@ -21,6 +21,10 @@ public sealed class EngineServicesTests
         public void Dispose() => Log.Add("other");
     }
 
+    private sealed class Loop
+    {
+    }
+
     [Fact]
     public void A_service_is_set_once_made_once_and_a_missing_one_is_named()
     {
@@ -39,6 +43,10 @@ public sealed class EngineServicesTests
         var other = services.GetOrAdd(_ => { made++; return new Other(log); });
         Assert.Same(other, services.GetOrAdd(_ => { made++; return new Other(log); }));
         Assert.Equal(1, made);
+
+        var loop = Assert.Throws<InvalidOperationException>(() => services.GetOrAdd<Loop>(e => e.Services.GetOrAdd<Loop>(_ => new Loop())));
+        Assert.Contains("Loop", loop.Message);
+        Assert.False(services.Has<Loop>());
     }
 
     [Fact]
