@@ -153,8 +153,11 @@ public sealed class OskoGameDataUpdaterTests
 
         Assert.InRange(game.Now - start, OskoGameDataUpdater.UpdateDeadlineSeconds, OskoGameDataUpdater.UpdateDeadlineSeconds + 0.1);
         Assert.Equal(hungRoute == "/gamedata/getlist" ? [-1f] : [0f, 0.5f], game.Progress);
-        // One request hung; nothing was asked after it, the language file included.
-        Assert.Equal(asked + (hungRoute == "/gamedata/getlist" ? 1 : 2), game.Server.Requests.Count);
+        // One request hung; nothing was asked after it, the language file included. The simulated
+        // deadline can pass before the loopback server has even taken the hung request in.
+        var expected = asked + (hungRoute == "/gamedata/getlist" ? 1 : 2);
+        SpinWait.SpinUntil(() => game.Server.Requests.Count >= expected, TimeSpan.FromSeconds(10));
+        Assert.Equal(expected, game.Server.Requests.Count);
         Assert.Equal(Item, game.Cached("GameDataItem"));
         Assert.Equal(Child, game.Cached("GameDataChild"));
         Assert.Equal(English, game.Cached("GameDataTextEnglish"));
