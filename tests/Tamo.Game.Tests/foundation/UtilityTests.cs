@@ -2,6 +2,7 @@ using System.Numerics;
 using Tamo.Engine;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Particles;
 using Tamo.Game.foundation;
 
 namespace Tamo.Game.Tests.foundation;
