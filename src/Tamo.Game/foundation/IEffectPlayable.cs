@@ -1,9 +1,3 @@
-namespace Tamo.Game.foundation;
-
-/// <summary>A particle effect on a scene object, as the effect helpers play and stop it.</summary>
-public interface IEffectPlayable
-{
-    void Play();
-
-    void Stop();
-}
+// The effect contract moved down to the engine, whose particle systems implement it; game code keeps
+// using it by its short name.
+global using IEffectPlayable = Tamo.Engine.Particles.IEffectPlayable;

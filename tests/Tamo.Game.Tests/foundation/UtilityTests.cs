@@ -3,6 +3,7 @@ using Tamo.Engine;
 using Tamo.Engine.Audio;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Particles;
 using Tamo.Game.foundation;
 
 namespace Tamo.Game.Tests.foundation;

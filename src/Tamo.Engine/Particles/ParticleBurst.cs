@@ -1,0 +1,4 @@
+namespace Tamo.Engine.Particles;
+
+/// <summary><paramref name="Count"/> particles at once, <paramref name="Time"/> seconds into each run of the system.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
