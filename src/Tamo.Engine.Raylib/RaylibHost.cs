@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
@@ -55,6 +56,7 @@ public sealed class RaylibHost
         using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
         using (var ui = new RaylibInterface(fonts))
+        using (RaylibAudioDevice.Install(AudioOutput.Of(_engine)))
         {
             var display = Display.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
