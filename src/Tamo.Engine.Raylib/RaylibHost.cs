@@ -56,6 +56,7 @@ public sealed class RaylibHost
         using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
         using (var ui = new RaylibInterface(fonts))
+        using (var worldCanvases = new RaylibWorldCanvases(ui))
         using (RaylibAudioDevice.Install(AudioOutput.Of(_engine)))
         {
             var display = Display.Of(_engine);
@@ -66,6 +67,7 @@ public sealed class RaylibHost
             _engine.AddSystem(FramePhase.Render, engine =>
             {
                 scene.Draw(engine);
+                worldCanvases.Draw(engine, interfaceRuntime.WorldDrawLists);
                 ui.Draw(interfaceRuntime.DrawList, display.Width, display.Height);
                 if (_options.ScreenshotPath is { } path && _options.Frames == FramesRun + 1)
                 {
