@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
@@ -55,6 +56,8 @@ public sealed class RaylibHost
         using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
         using (var ui = new RaylibInterface(fonts))
+        using (var worldCanvases = new RaylibWorldCanvases(ui))
+        using (RaylibAudioDevice.Install(AudioOutput.Of(_engine)))
         {
             var display = Display.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
@@ -64,6 +67,7 @@ public sealed class RaylibHost
             _engine.AddSystem(FramePhase.Render, engine =>
             {
                 scene.Draw(engine);
+                worldCanvases.Draw(engine, interfaceRuntime.WorldDrawLists);
                 ui.Draw(interfaceRuntime.DrawList, display.Width, display.Height);
                 if (_options.ScreenshotPath is { } path && _options.Frames == FramesRun + 1)
                 {

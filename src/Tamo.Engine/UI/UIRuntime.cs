@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 
@@ -19,12 +20,18 @@ public sealed class UIRuntime
 
     // The pass order is the draw order: canvases by sort order, then each tree parent first.
     private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
+    private List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _collecting;
+
+    // Draws are reused from frame to frame; _world holds this frame's, far to near.
+    private readonly List<WorldCanvasDraw> _worldPool = new();
+    private readonly List<WorldCanvasDraw> _world = new();
 
     internal readonly record struct Hit(UIGraphic Graphic, ScreenRect Clip);
 
     private UIRuntime(GameEngine engine)
     {
         _engine = engine;
+        _collecting = _graphics;
         UIElementKit.Of(engine);
         _canvasSet = engine.Components.Of<UICanvas>();
         engine.AddSystem(FramePhase.Interface, _ => RunFrame());
@@ -41,6 +48,9 @@ public sealed class UIRuntime
     /// <summary>What to draw this frame, back to front.</summary>
     public IReadOnlyList<UIDrawCommand> DrawList => _draw;
 
+    /// <summary>This frame's world canvases within their distance, far to near, each with its own draw list.</summary>
+    public IReadOnlyList<WorldCanvasDraw> WorldDrawLists => _world;
+
     private void RunFrame()
     {
         Collect();
@@ -53,13 +63,69 @@ public sealed class UIRuntime
         _hits.Clear();
         _selectables.Clear();
         _graphics.Clear();
+        _world.Clear();
         var display = Display.Of(_engine);
+        var camera = _engine.Components.Of<Camera>().First;
         SortCanvases();
         foreach (var canvas in _canvases)
         {
+            if (canvas.RenderMode == CanvasRenderMode.World)
+            {
+                CollectWorld(canvas, camera);
+                continue;
+            }
             canvas.Scale = canvas.ScaleFor(display.Width, display.Height);
             var screen = canvas.ScreenRectFor(display);
+            _collecting = _graphics;
             Visit(canvas.Owner, screen, screen, 1f, canvas.Scale, isCanvas: true);
+        }
+        _collecting = _graphics;
+        SortWorldFarToNear();
+    }
+
+    private void CollectWorld(UICanvas canvas, Camera? camera)
+    {
+        var position = canvas.Owner.DrawPosition;
+        // Without a camera nothing is drawn in 3D, but the layout is still made (and read by tests).
+        var distance = camera is null ? 0f : Vector3.Distance(camera.Owner.DrawPosition, position);
+        if (distance > canvas.MaxDistance || !canvas.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (_world.Count == _worldPool.Count)
+        {
+            _worldPool.Add(new WorldCanvasDraw(canvas));
+        }
+        var draw = _worldPool[_world.Count];
+        _world.Add(draw);
+        draw.Canvas = canvas;
+        draw.Graphics.Clear();
+        draw.PixelWidth = (int)MathF.Ceiling(MathF.Max(0f, canvas.ReferenceWidth));
+        draw.PixelHeight = (int)MathF.Ceiling(MathF.Max(0f, canvas.ReferenceHeight));
+        draw.Position = position;
+        draw.WorldSize = canvas.WorldSize();
+        draw.Pivot = canvas.Owner.GetComponent<UIRect>()?.Pivot ?? new Vector2(0.5f, 0.5f);
+        draw.Distance = distance;
+        // One pixel per reference unit: the window decides how sharply the picture is drawn.
+        canvas.Scale = 1f;
+        var rect = new ScreenRect(0f, 0f, canvas.ReferenceWidth, canvas.ReferenceHeight);
+        _collecting = draw.Graphics;
+        Visit(canvas.Owner, rect, rect, 1f, 1f, isCanvas: true, interactive: false);
+    }
+
+    /// <summary>See-through pictures must be drawn behind-first; insertion sort keeps equal distances in canvas order.</summary>
+    private void SortWorldFarToNear()
+    {
+        for (var i = 1; i < _world.Count; i++)
+        {
+            var draw = _world[i];
+            var j = i - 1;
+            while (j >= 0 && _world[j].Distance < draw.Distance)
+            {
+                _world[j + 1] = _world[j];
+                j--;
+            }
+            _world[j + 1] = draw;
         }
     }
 
@@ -94,7 +160,8 @@ public sealed class UIRuntime
             var component = components[i];
             if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
             {
-                _graphics.Add((graphic, clip, alpha, scale));
+                _collecting.Add((graphic, clip, alpha, scale));
+                // The pointer lives in window pixels; a world canvas's rectangles are in its own.
                 if (graphic.RaycastTarget && alpha > 0f && interactive)
                 {
                     _hits.Add(new Hit(graphic, clip));
@@ -133,8 +200,17 @@ public sealed class UIRuntime
 
     private void BuildDrawList()
     {
-        _draw.Clear();
-        foreach (var (graphic, clip, alpha, scale) in _graphics)
+        Build(_graphics, _draw);
+        foreach (var world in _world)
+        {
+            Build(world.Graphics, world.CommandList);
+        }
+    }
+
+    private void Build(List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> graphics, List<UIDrawCommand> draw)
+    {
+        draw.Clear();
+        foreach (var (graphic, clip, alpha, scale) in graphics)
         {
             // The events just sent may have destroyed or hidden what was collected.
             if (!graphic.IsActiveAndEnabled)
@@ -156,14 +232,14 @@ public sealed class UIRuntime
             switch (graphic)
             {
                 case UIImage image:
-                    _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
+                    draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
                 case UILabel label:
                     var runs = label.LayoutFor(rect, scale, TextMeasurer);
                     for (var i = 0; i < runs.Count; i++)
                     {
                         var run = runs[i];
-                        _draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
+                        draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
                     }
                     break;
