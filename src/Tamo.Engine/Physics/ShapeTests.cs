@@ -128,7 +128,7 @@ internal static class ShapeTests
                 normal = Vector3.Normalize(origin + (direction * t) - end);
             }
         }
-        return distance <= maxDistance;
+        return !float.IsPositiveInfinity(distance) && distance <= maxDistance;
     }
 
     // --- round shapes ------------------------------------------------------------------------
