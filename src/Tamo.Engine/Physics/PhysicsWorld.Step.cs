@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
     private const float TouchDistance = 0.01f;
     private const float PenetrationSlop = 0.005f;
     private const float PositionCorrection = 0.4f;
-    private const float SleepDelay = 0.5f;
 
     private readonly List<Collider> _candidates = new();
     private Constraint[] _constraints = new Constraint[64];
@@ -72,9 +71,13 @@ public sealed partial class PhysicsWorld
                 owner.primary = c;
             }
         }
+        _bodyList.Clear();
         foreach (var body in _bodies)
         {
-            body.touched = false;
+            body.island = _bodyList.Count;
+            body.grounded = false;
+            body.pushed = false;
+            _bodyList.Add(body);
             var owner = body.Owner;
             if (body.movePosition is { } target)
             {
@@ -133,6 +136,7 @@ public sealed partial class PhysicsWorld
             body.force = Vector3.Zero;
             body.torque = Vector3.Zero;
         }
+        ResetIslands();
     }
 
     private static Vector3 AngularStep(Quaternion from, Quaternion to, float dt)
@@ -233,7 +237,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
-            var area = c.shape.Bounds.Expanded(ContactMargin);
+            var reach = Reach(c.AttachedBody, dt);
+            var area = c.shape.Bounds.Expanded(ContactMargin + reach);
             _candidates.Clear();
             _grid.Query(area, _candidates);
             foreach (var other in _candidates)
@@ -243,22 +248,20 @@ public sealed partial class PhysicsWorld
             for (var j = i + 1; j < _moving.Count; j++)
             {
                 var other = _moving[j];
-                if (other.AttachedBody != c.AttachedBody && other.shape.Bounds.Intersects(area))
+                if (other.AttachedBody != c.AttachedBody && other.shape.Bounds.Intersects(area.Expanded(Reach(other.AttachedBody, dt))))
                 {
                     TestPair(c, other, dt);
                 }
             }
         }
         _candidates.Clear();
-        foreach (var body in _bodies)
-        {
-            // A sleeping body whose support went away falls again.
-            if (body.sleeping && !body.touched)
-            {
-                body.WakeUp();
-            }
-        }
+        WakeIslands(dt);
     }
+
+    // How far a body may travel in this step: contacts are looked for that far ahead, so a fast body is
+    // held at the surface it would reach instead of sinking into it or passing it.
+    private static float Reach(Rigidbody? body, float dt) =>
+        body is null ? 0f : (body.stepVelocity.Length() + (body.stepAngular.Length() * 0.5f)) * dt;
 
     private void TestPair(Collider a, Collider b, float dt)
     {
@@ -288,55 +291,33 @@ public sealed partial class PhysicsWorld
             (bodyA, bodyB) = (bodyB, bodyA);
         }
         Span<ContactPoint> contacts = stackalloc ContactPoint[Narrow.MaxContacts];
-        var count = Narrow.Collide(a.shape, b.shape, ContactMargin, contacts);
+        var count = Narrow.Collide(a.shape, b.shape, ContactMargin + Reach(bodyA, dt) + Reach(bodyB, dt), contacts);
         if (count == 0)
         {
             return;
         }
         var first = bodyA!;
+        // A contact touches when it will have closed by the end of the step; the rest only hold the
+        // bodies back from closing their gap too fast.
         var deepest = -1;
+        var deepestReach = float.NegativeInfinity;
+        var deepestVelocity = Vector3.Zero;
         for (var k = 0; k < count; k++)
         {
-            if (contacts[k].Depth > -TouchDistance && (deepest < 0 || contacts[k].Depth > contacts[deepest].Depth))
+            var relative = VelocityAt(first, contacts[k].Point) - VelocityAt(bodyB, contacts[k].Point);
+            var reached = contacts[k].Depth - (MathF.Min(0f, Vector3.Dot(relative, contacts[k].Normal)) * dt);
+            if (reached > -TouchDistance && reached > deepestReach)
             {
-                deepest = k;
+                (deepest, deepestReach, deepestVelocity) = (k, reached, relative);
             }
         }
+        AddConstraints(first, bodyB, a, b, contacts[..count], dt);
         if (deepest < 0)
         {
-            // Close but apart: the contacts only keep the bodies from closing the gap too fast.
-            AddConstraints(first, bodyB, a, b, contacts[..count], dt);
             return;
         }
-        first.touched = true;
-        if (bodyB is not null)
-        {
-            bodyB.touched = true;
-        }
-        WakeIfPushed(first, bodyB);
-        WakeIfPushed(bodyB, first);
-        AddConstraints(first, bodyB, a, b, contacts[..count], dt);
-        var point = contacts[deepest].Point;
-        var relative = VelocityAt(first, point) - VelocityAt(bodyB, point);
-        AddPair(a, b, trigger: false, point, contacts[deepest].Normal, relative);
-    }
-
-    private static void WakeIfPushed(Rigidbody? sleeper, Rigidbody? other)
-    {
-        if (sleeper is not { sleeping: true } || other is null)
-        {
-            return;
-        }
-        var pushing = other.IsKinematic
-            ? other.stepVelocity.LengthSquared() > 1e-6f || other.stepAngular.LengthSquared() > 1e-6f
-            : !other.sleeping;
-        if (pushing)
-        {
-            sleeper.WakeUp();
-            sleeper.solving = true;
-            sleeper.stepVelocity = sleeper.Velocity;
-            sleeper.stepAngular = sleeper.AngularVelocity;
-        }
+        Touch(first, bodyB);
+        AddPair(a, b, trigger: false, contacts[deepest].Point, contacts[deepest].Normal, deepestVelocity);
     }
 
     private static Vector3 VelocityAt(Rigidbody? body, Vector3 point) =>
@@ -502,7 +483,7 @@ public sealed partial class PhysicsWorld
             {
                 // Fast enough to pass something in one step: stop at it and bounce off it.
                 var travel = motion.Length();
-                motion = motion / travel * MathF.Max(0f, hit.Distance - 0.01f);
+                motion = motion / travel * MathF.Max(0f, hit.Distance - 0.002f);
                 var closing = Vector3.Dot(v, hit.Normal);
                 if (closing < 0f)
                 {
@@ -520,19 +501,9 @@ public sealed partial class PhysicsWorld
             owner.Position = center - Vector3.Transform(body.localCenterOfMass, rotation);
             owner.Rotation = rotation;
             body.SetVelocities(v, w);
-            if (v.Length() < SleepSpeed && w.Length() < SleepSpeed * 2f && body.touched)
-            {
-                body.restTime += dt;
-                if (body.restTime >= SleepDelay)
-                {
-                    body.Sleep();
-                }
-            }
-            else
-            {
-                body.restTime = 0f;
-            }
+            body.restTime = v.Length() < SleepSpeed && w.Length() < SleepSpeed * 2f ? body.restTime + dt : 0f;
         }
+        SleepIslands();
     }
 
     // Only a body that moves more than half its own thickness in the step is swept.

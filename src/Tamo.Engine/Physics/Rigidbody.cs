@@ -32,7 +32,9 @@ public sealed class Rigidbody : Component
     internal Vector3 pseudoAngular;
     internal float restTime;
     internal bool sleeping;
-    internal bool touched;
+    internal int island;               // index in the step's body list, then its island's root
+    internal bool grounded;             // touching something static or kinematic this step
+    internal bool pushed;               // touched by a moving kinematic body this step
     internal Collider? primary;
     internal bool solving;              // dynamic and awake in the current step
     internal Vector3 stepVelocity;
