@@ -185,6 +185,35 @@ internal static class Geometry
         return Vector3.Max(d, Vector3.Zero).LengthSquared();
     }
 
+    /// <summary>Narrows the ray's parameter range [t0, t1] to where it runs inside the box; false when nothing is left.</summary>
+    public static bool ClipRay(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, ref float t0, ref float t1)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var o = Component(origin, k);
+            var d = Component(direction, k);
+            var lo = Component(min, k);
+            var hi = Component(max, k);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+                continue;
+            }
+            var a = (lo - o) / d;
+            var b = (hi - o) / d;
+            t0 = MathF.Max(t0, MathF.Min(a, b));
+            t1 = MathF.Min(t1, MathF.Max(a, b));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     public static Vector3 AnyPerpendicular(Vector3 n) =>

@@ -161,26 +161,7 @@ public sealed class HeightFieldCollider : Collider
         var boxMax = new Vector3(X0 + _size.X, MathF.Max(low, high) + 1e-3f, Z0 + _size.Z);
         var t0 = 0f;
         var t1 = maxDistance;
-        for (var k = 0; k < 3; k++)
-        {
-            var ok = Geometry.Component(o, k);
-            var dk = Geometry.Component(d, k);
-            var lo = Geometry.Component(boxMin, k);
-            var hi = Geometry.Component(boxMax, k);
-            if (MathF.Abs(dk) < 1e-12f)
-            {
-                if (ok < lo || ok > hi)
-                {
-                    return false;
-                }
-                continue;
-            }
-            var a = (lo - ok) / dk;
-            var b = (hi - ok) / dk;
-            t0 = MathF.Max(t0, MathF.Min(a, b));
-            t1 = MathF.Min(t1, MathF.Max(a, b));
-        }
-        if (t0 > t1)
+        if (!Geometry.ClipRay(o, d, boxMin, boxMax, ref t0, ref t1))
         {
             return false;
         }
@@ -280,27 +261,26 @@ public sealed class HeightFieldCollider : Collider
                 return true;
             }
         }
-        var step = MathF.Min(Dx, Dz);
-        var reachCells = Math.Min(4, (int)MathF.Ceiling(radius / minScale / step) + 1);
-        var fx = (local.X - X0) / Dx;
-        var fz = (local.Z - Z0) / Dz;
-        var i0 = Math.Max(0, (int)MathF.Floor(fx) - reachCells);
-        var i1 = Math.Min(SamplesX - 2, (int)MathF.Floor(fx) + reachCells);
-        var j0 = Math.Max(0, (int)MathF.Floor(fz) - reachCells);
-        var j1 = Math.Min(SamplesZ - 2, (int)MathF.Floor(fz) + reachCells);
+        // Searched in local space: the cells within the radius (and a little more) of the point.
+        var (x0, z0, dx, dz) = (X0, Z0, Dx, Dz);
+        var reach = (radius / minScale) + (0.25f * MathF.Min(dx, dz));
+        var i0 = Math.Max(0, (int)MathF.Floor((local.X - reach - x0) / dx));
+        var i1 = Math.Min(SamplesX - 2, (int)MathF.Floor((local.X + reach - x0) / dx));
+        var j0 = Math.Max(0, (int)MathF.Floor((local.Z - reach - z0) / dz));
+        var j1 = Math.Min(SamplesZ - 2, (int)MathF.Floor((local.Z + reach - z0) / dz));
         var bestSquared = float.PositiveInfinity;
-        var bestPoint = p;
+        var bestPoint = local;
         var bestFace = Vector3.UnitY;
         for (var i = i0; i <= i1; i++)
         {
             for (var j = j0; j <= j1; j++)
             {
-                var v00 = Vector3.Transform(Vertex(i, j), s.ToWorld);
-                var v10 = Vector3.Transform(Vertex(i + 1, j), s.ToWorld);
-                var v01 = Vector3.Transform(Vertex(i, j + 1), s.ToWorld);
-                var v11 = Vector3.Transform(Vertex(i + 1, j + 1), s.ToWorld);
-                Consider(p, v00, v10, v11, ref bestSquared, ref bestPoint, ref bestFace);
-                Consider(p, v00, v11, v01, ref bestSquared, ref bestPoint, ref bestFace);
+                var v00 = Vertex(i, j);
+                var v10 = Vertex(i + 1, j);
+                var v01 = Vertex(i, j + 1);
+                var v11 = Vertex(i + 1, j + 1);
+                Consider(local, v00, v10, v11, ref bestSquared, ref bestPoint, ref bestFace);
+                Consider(local, v00, v11, v01, ref bestSquared, ref bestPoint, ref bestFace);
             }
         }
         if (float.IsPositiveInfinity(bestSquared))
@@ -311,11 +291,12 @@ public sealed class HeightFieldCollider : Collider
             return false;
         }
         // Only cells within reach were searched: a farther surface is reported no nearer than the reach.
-        var distance = MathF.Min(MathF.Sqrt(bestSquared), reachCells * step * minScale);
-        var toPoint = p - bestPoint;
-        normal = toPoint.LengthSquared() > 1e-12f ? Vector3.Normalize(toPoint) : bestFace;
+        // Local lengths times the smallest scale never overstate a world distance.
+        var distance = MathF.Min(MathF.Sqrt(bestSquared), reach) * minScale;
+        var toPoint = local - bestPoint;
+        normal = NormalToWorld(s, toPoint.LengthSquared() > 1e-12f ? toPoint : bestFace);
         depth = radius - distance;
-        point = bestPoint;
+        point = Vector3.Transform(bestPoint, s.ToWorld);
         return true;
     }
 

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
 
     private static bool TryRay(Collider c, Vector3 origin, Vector3 direction, int layerMask, QueryTriggers triggers, ref float best, ref RaycastHit hit)
     {
-        if (!Accepts(c, layerMask, triggers) || !ShapeTests.Raycast(c.shape, origin, direction, best, out var distance, out var normal) || distance > best)
+        if (!Accepts(c, layerMask, triggers) || !RayMeetsBox(c.shape.Bounds, origin, direction, best) || !ShapeTests.Raycast(c.shape, origin, direction, best, out var distance, out var normal) || distance > best)
         {
             return false;
         }
@@ -110,6 +110,14 @@ public sealed partial class PhysicsWorld
         {
             results.Add(new RaycastHit(origin + (direction * distance), normal, distance, c));
         }
+    }
+
+    // The cheap test first: most colliders a ray is asked about lie nowhere near it.
+    private static bool RayMeetsBox(in Bounds box, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        var t0 = 0f;
+        var t1 = maxDistance;
+        return Geometry.ClipRay(origin, direction, box.Min, box.Max, ref t0, ref t1);
     }
 
     private static bool Ray(ref Vector3 direction, float maxDistance)

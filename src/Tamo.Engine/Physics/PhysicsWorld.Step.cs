@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         var mass = body.Mass;
         body.inverseMass = body.IsKinematic ? 0f : 1f / mass;
         var inertia = new Vector3(0.4f * mass * 0.25f);
-        body.inertiaFrame = Quaternion.Identity;
+        var frame = Quaternion.Identity;
         body.localCenterOfMass = Vector3.Zero;
         if (body.primary is { } c)
         {
@@ -173,7 +173,7 @@ public sealed partial class PhysicsWorld
                     var size = s.HalfExtents * 2f;
                     var sq = size * size;
                     inertia = new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y) * (mass / 12f);
-                    body.inertiaFrame = s.Rotation;
+                    frame = s.Rotation;
                     break;
                 case ShapeKind.Sphere:
                     inertia = new Vector3(0.4f * mass * s.Radius * s.Radius);
@@ -184,13 +184,16 @@ public sealed partial class PhysicsWorld
                     var r2 = s.Radius * s.Radius;
                     var across = mass * ((3f * r2) + (length * length)) / 12f;
                     inertia = new Vector3(across, 0.5f * mass * r2, across);
-                    body.inertiaFrame = FromUp(axis);
+                    frame = FromUp(axis);
                     break;
             }
         }
-        body.inverseInertia = body.IsKinematic || body.FreezeRotation
+        var diagonal = body.IsKinematic || body.FreezeRotation
             ? Vector3.Zero
             : new Vector3(Inverse(inertia.X), Inverse(inertia.Y), Inverse(inertia.Z));
+        // Into the inertia frame, scaled there, and back out: one matrix for the whole step.
+        var turn = Matrix4x4.CreateFromQuaternion(frame);
+        body.inverseInertia = Matrix4x4.Transpose(turn) * Matrix4x4.CreateScale(diagonal) * turn;
     }
 
     private static float Inverse(float value) => value > 1e-9f ? 1f / value : 0f;
@@ -214,8 +217,7 @@ public sealed partial class PhysicsWorld
 
     internal static Vector3 ApplyInverseInertia(Rigidbody body, Vector3 v)
     {
-        var local = Vector3.Transform(v, Quaternion.Conjugate(body.inertiaFrame));
-        return Vector3.Transform(local * body.inverseInertia, body.inertiaFrame);
+        return Vector3.TransformNormal(v, body.inverseInertia);
     }
 
     /// <summary>The same outside a step: mass properties are taken from the body's current shape first.</summary>
@@ -234,10 +236,14 @@ public sealed partial class PhysicsWorld
     private void FindPairs(float dt)
     {
         _constraintCount = 0;
+        foreach (var body in _bodyList)
+        {
+            body.reach = (body.stepVelocity.Length() + (body.stepAngular.Length() * 0.5f)) * dt;
+        }
         for (var i = 0; i < _moving.Count; i++)
         {
             var c = _moving[i];
-            var reach = Reach(c.AttachedBody, dt);
+            var reach = Reach(c.AttachedBody);
             var area = c.shape.Bounds.Expanded(ContactMargin + reach);
             _candidates.Clear();
             _grid.Query(area, _candidates);
@@ -248,7 +254,7 @@ public sealed partial class PhysicsWorld
             for (var j = i + 1; j < _moving.Count; j++)
             {
                 var other = _moving[j];
-                if (other.AttachedBody != c.AttachedBody && other.shape.Bounds.Intersects(area.Expanded(Reach(other.AttachedBody, dt))))
+                if (other.AttachedBody != c.AttachedBody && other.shape.Bounds.Intersects(area.Expanded(Reach(other.AttachedBody))))
                 {
                     TestPair(c, other, dt);
                 }
@@ -260,8 +266,7 @@ public sealed partial class PhysicsWorld
 
     // How far a body may travel in this step: contacts are looked for that far ahead, so a fast body is
     // held at the surface it would reach instead of sinking into it or passing it.
-    private static float Reach(Rigidbody? body, float dt) =>
-        body is null ? 0f : (body.stepVelocity.Length() + (body.stepAngular.Length() * 0.5f)) * dt;
+    private static float Reach(Rigidbody? body) => body?.reach ?? 0f;
 
     private void TestPair(Collider a, Collider b, float dt)
     {
@@ -291,7 +296,7 @@ public sealed partial class PhysicsWorld
             (bodyA, bodyB) = (bodyB, bodyA);
         }
         Span<ContactPoint> contacts = stackalloc ContactPoint[Narrow.MaxContacts];
-        var count = Narrow.Collide(a.shape, b.shape, ContactMargin + Reach(bodyA, dt) + Reach(bodyB, dt), contacts);
+        var count = Narrow.Collide(a.shape, b.shape, ContactMargin + Reach(bodyA) + Reach(bodyB), contacts);
         if (count == 0)
         {
             return;
@@ -376,32 +381,29 @@ public sealed partial class PhysicsWorld
         return sum > 1e-9f ? 1f / sum : 0f;
     }
 
-    private static void Apply(ref Constraint k, Vector3 impulse)
+    // A positional impulse goes into the pseudo velocities, which move the bodies apart and are then dropped.
+    private static void Apply(ref Constraint k, Vector3 impulse, bool positional = false)
     {
         if (k.A.solving)
         {
-            k.A.stepVelocity += impulse * k.A.inverseMass;
-            k.A.stepAngular += ApplyInverseInertia(k.A, Vector3.Cross(k.RA, impulse));
+            ref var linear = ref positional ? ref k.A.pseudoVelocity : ref k.A.stepVelocity;
+            ref var angular = ref positional ? ref k.A.pseudoAngular : ref k.A.stepAngular;
+            linear += impulse * k.A.inverseMass;
+            angular += ApplyInverseInertia(k.A, Vector3.Cross(k.RA, impulse));
         }
         if (k.B is { solving: true } b)
         {
-            b.stepVelocity -= impulse * b.inverseMass;
-            b.stepAngular -= ApplyInverseInertia(b, Vector3.Cross(k.RB, impulse));
+            ref var linear = ref positional ? ref b.pseudoVelocity : ref b.stepVelocity;
+            ref var angular = ref positional ? ref b.pseudoAngular : ref b.stepAngular;
+            linear -= impulse * b.inverseMass;
+            angular -= ApplyInverseInertia(b, Vector3.Cross(k.RB, impulse));
         }
     }
 
-    private static void ApplyPush(ref Constraint k, Vector3 impulse)
+    private static Vector3 Relative(in Constraint k)
     {
-        if (k.A.solving)
-        {
-            k.A.pseudoVelocity += impulse * k.A.inverseMass;
-            k.A.pseudoAngular += ApplyInverseInertia(k.A, Vector3.Cross(k.RA, impulse));
-        }
-        if (k.B is { solving: true } b)
-        {
-            b.pseudoVelocity -= impulse * b.inverseMass;
-            b.pseudoAngular -= ApplyInverseInertia(b, Vector3.Cross(k.RB, impulse));
-        }
+        var a = k.A.stepVelocity + Vector3.Cross(k.A.stepAngular, k.RA);
+        return k.B is { } b ? a - b.stepVelocity - Vector3.Cross(b.stepAngular, k.RB) : a;
     }
 
     private void Solve(float dt)
@@ -419,7 +421,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < constraints.Length; i++)
             {
                 ref var k = ref constraints[i];
-                var relative = VelocityAt(k.A, k.A.centerOfMass + k.RA) - VelocityAt(k.B, (k.B?.centerOfMass ?? Vector3.Zero) + k.RB);
+                var relative = Relative(k);
                 // Friction first, bounded by the normal impulse of the pass before.
                 var limit = k.Friction * k.NormalImpulse;
                 var t1 = -Vector3.Dot(relative, k.Tangent1) * k.MassTangent1;
@@ -430,7 +432,7 @@ public sealed partial class PhysicsWorld
                 k.Tangent2Impulse = Math.Clamp(old2 + t2, -limit, limit);
                 Apply(ref k, (k.Tangent1 * (k.Tangent1Impulse - old1)) + (k.Tangent2 * (k.Tangent2Impulse - old2)));
 
-                relative = VelocityAt(k.A, k.A.centerOfMass + k.RA) - VelocityAt(k.B, (k.B?.centerOfMass ?? Vector3.Zero) + k.RB);
+                relative = Relative(k);
                 var lambda = (k.Target - Vector3.Dot(relative, k.Normal)) * k.MassNormal;
                 var old = k.NormalImpulse;
                 k.NormalImpulse = MathF.Max(0f, old + lambda);
@@ -453,7 +455,7 @@ public sealed partial class PhysicsWorld
                 var lambda = (target - Vector3.Dot(pa - pb, k.Normal)) * k.MassNormal;
                 var old = k.PushImpulse;
                 k.PushImpulse = MathF.Max(0f, old + lambda);
-                ApplyPush(ref k, k.Normal * (k.PushImpulse - old));
+                Apply(ref k, k.Normal * (k.PushImpulse - old), positional: true);
             }
         }
         for (var i = 0; i < constraints.Length; i++)

@@ -21,8 +21,6 @@ public sealed class Rigidbody : Component
     internal Vector3 torque;
     internal Vector3? movePosition;
     internal Quaternion? moveRotation;
-    internal Vector3 stepPosition;      // object origin at the start of the step
-    internal Quaternion stepRotation;
     internal Vector3 lastPosition;      // after the previous step, for a kinematic body's velocity
     internal Quaternion lastRotation;
     internal bool hasLastPose;
@@ -40,8 +38,8 @@ public sealed class Rigidbody : Component
     internal Vector3 stepVelocity;
     internal Vector3 stepAngular;
     internal Vector3 centerOfMass;      // world, during the step
-    internal Quaternion inertiaFrame = Quaternion.Identity;
-    internal Vector3 inverseInertia;    // diagonal in the inertia frame
+    internal Matrix4x4 inverseInertia;  // world space, for the current step
+    internal float reach;               // how far it may travel in the current step
 
     public float Mass
     {
