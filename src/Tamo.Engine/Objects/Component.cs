@@ -1,3 +1,4 @@
+using Tamo.Engine.Physics;
 using Tamo.Engine.Routines;
 
 namespace Tamo.Engine.Objects;
@@ -77,6 +78,19 @@ public abstract class Component
 
     protected virtual void OnApplicationQuit() { }
 
+    // Physics pairs, raised after each fixed step on the components of both objects (and of the body's object).
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnTriggerStay(Collider other) { }
+
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collision collision) { }
+
+    protected virtual void OnCollisionStay(Collision collision) { }
+
+    protected virtual void OnCollisionExit(Collision collision) { }
+
     // The engine calls the handlers through these, so overrides stay plain "protected" everywhere.
     internal void CallCreate() => OnCreate();
     internal void CallEnable() => OnEnable();
@@ -89,6 +103,12 @@ public abstract class Component
     internal void CallApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallApplicationQuit() => OnApplicationQuit();
     internal void CallCloned(Component original) => OnCloned(original);
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void CallCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void CallCollisionStay(Collision collision) => OnCollisionStay(collision);
+    internal void CallCollisionExit(Collision collision) => OnCollisionExit(collision);
 
     /// <summary>Right after the component is attached to an object (also a template or a copy); for the engine's own registries.</summary>
     internal virtual void OnAttached() { }

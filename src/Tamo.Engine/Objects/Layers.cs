@@ -8,6 +8,9 @@ public static class Layers
 {
     public const int Default = 0;
 
+    /// <summary>The layer that queries with the default mask pass over.</summary>
+    public const int IgnoreRaycast = 2;
+
     public static void Define(int layer, string name)
     {
         if (layer is < 0 or > 31)

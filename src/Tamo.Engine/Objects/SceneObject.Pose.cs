@@ -12,6 +12,9 @@ public sealed partial class SceneObject
     private Matrix4x4 _world;
     private bool _worldDirty = true;
 
+    /// <summary>Told when the world pose first changes after it was last read (the physics world refiles colliders).</summary>
+    internal Action<SceneObject>? PoseWatch;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -139,7 +142,11 @@ public sealed partial class SceneObject
         {
             return;
         }
-        _worldDirty = true;
+        if (!_worldDirty)
+        {
+            _worldDirty = true;
+            PoseWatch?.Invoke(this);
+        }
         foreach (var child in _children)
         {
             child.MarkPoseDirty();

@@ -1,0 +1,9 @@
+namespace Tamo.Engine.Physics;
+
+/// <summary>The local axis a capsule runs along.</summary>
+public enum Axis
+{
+    X,
+    Y,
+    Z,
+}
