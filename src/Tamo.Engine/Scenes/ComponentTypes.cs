@@ -27,6 +27,13 @@ public sealed class ComponentTypes
         Register<UILabel>();
         Register<UIButton>();
         Register<UIElement>();
+        Register<Physics.BoxCollider>();
+        Register<Physics.SphereCollider>();
+        Register<Physics.CapsuleCollider>();
+        Register<Physics.HeightFieldCollider>();
+        Register<Physics.Rigidbody>();
+        Register<Audio.AudioSource>();
+        Register<Particles.ParticleSystem>();
     }
 
     public static ComponentTypes Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new ComponentTypes());

@@ -249,6 +249,32 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void The_world_kits_components_are_known_to_scene_files()
+    {
+        using var test = new TestHost();
+        const string json = """
+            {"objects": [
+              {"name": "Crate", "position": [0, 5, 0], "components": [
+                {"type": "BoxCollider", "Size": [1, 2, 3], "Center": [0, 1, 0], "Friction": 0.2},
+                {"type": "Rigidbody", "Drag": 0.5},
+                {"type": "AudioSource"},
+                {"type": "ParticleSystem"}]},
+              {"name": "Zone", "components": [{"type": "SphereCollider", "IsTrigger": true}]}
+            ]}
+            """;
+        var roots = SceneFileReader.Build(test.Engine, "scenes/Kits.json", json, test.Engine.Scenes.Active);
+
+        var crate = roots[0];
+        var box = crate.GetComponent<Tamo.Engine.Physics.BoxCollider>()!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), box.Size);
+        Assert.Equal(0.2f, box.Friction);
+        Assert.Equal(0.5f, crate.GetComponent<Tamo.Engine.Physics.Rigidbody>()!.Drag);
+        Assert.NotNull(crate.GetComponent<Tamo.Engine.Audio.AudioSource>());
+        Assert.NotNull(crate.GetComponent<Tamo.Engine.Particles.ParticleSystem>());
+        Assert.True(roots[1].GetComponent<Tamo.Engine.Physics.SphereCollider>()!.IsTrigger);
+    }
+
+    [Fact]
     public void Component_names_belong_to_one_engine_and_keep_the_type_they_were_first_given()
     {
         using (var test = new TestHost())

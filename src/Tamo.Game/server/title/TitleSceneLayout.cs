@@ -5,6 +5,7 @@ using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
 using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.foundation.settings;
 using Tamo.Game.ui;
@@ -35,6 +36,7 @@ public static class TitleSceneLayout
 
     public static void Register(GameEngine engine)
     {
+        GameLayers.Define(engine);
         engine.Scenes.Register(FirstScene, BuildFirst);
         engine.Scenes.Register(FirstManager.TitleScene, BuildTitle);
     }
