@@ -158,6 +158,11 @@ public sealed class UIRuntime
                 case UIImage image:
                     _draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
+                case UIRawImage raw:
+                    _draw.Add(raw.Texture is null
+                        ? new UIDrawCommand(UIDrawKind.Rect, rect, clip, color)
+                        : new UIDrawCommand(UIDrawKind.RenderTexture, rect, clip, color, Surface: raw.Texture));
+                    break;
                 case UILabel label:
                     foreach (var run in label.LayoutFor(rect, scale, TextMeasurer))
                     {
