@@ -54,7 +54,7 @@ public sealed class RaylibHost
         var result = 0;
         using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
-        using (var ui = new RaylibInterface(fonts))
+        using (var ui = new RaylibInterface(fonts, scene.TextureOf))
         {
             var display = Display.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
