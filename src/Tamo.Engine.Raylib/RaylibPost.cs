@@ -72,11 +72,14 @@ internal sealed class RaylibPost : IDisposable
                 Pass(_halfOther.Texture, _half);
                 RL.EndShaderMode();
             }
+            // A second texture is bound for the next batch only, so it is named after the target is begun.
+            RL.BeginTextureMode(_combined);
             RL.BeginShaderMode(_bloom);
             RL.SetShaderValueTexture(_bloom, _bloomTexture, _half.Texture);
             RL.SetShaderValue(_bloom, _intensity, settings.BloomIntensity, ShaderUniformDataType.Float);
-            Pass(_view.Texture, _combined);
+            Stretch(_view.Texture, _combined.Texture.Width, _combined.Texture.Height);
             RL.EndShaderMode();
+            RL.EndTextureMode();
             picture = _combined.Texture;
         }
         // Only one smoothing pass exists; the sharper level asked for by high settings is drawn with it.

@@ -237,7 +237,7 @@ internal sealed class RaylibScene : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         RL.BeginBlendMode(BlendMode.Additive);
-        RL.DrawBillboard(view, _glow, eye + (toward * distance), distance * 0.9f,
+        RL.DrawBillboard(view, _glow, eye + (toward * distance), distance * 0.5f,
             new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)(strength * 150f)));
         RL.EndBlendMode();
         Rlgl.EnableDepthMask();

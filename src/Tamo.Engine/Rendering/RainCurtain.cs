@@ -17,6 +17,9 @@ public static class RainCurtain
 
     public const float Height = 16f;
 
+    /// <summary>No streak falls closer to the eye than this, across.</summary>
+    public const float NearestReach = 1.5f;
+
     /// <summary>Adds this frame's streaks (top, bottom) to <paramref name="into"/>; none when <paramref name="strength"/> is 0.</summary>
     public static void Streaks(Vector3 eye, float seconds, float strength, Vector3 wind, List<(Vector3 Top, Vector3 Bottom)> into)
     {
@@ -35,6 +38,11 @@ public static class RainCurtain
                 eye.X + Wrap((x * box) - eye.X - Reach, box) - Reach,
                 eye.Y + (Height / 2f) - (Wrap((phase * Height) + (seconds * speed), Height)),
                 eye.Z + Wrap((z * box) - eye.Z - Reach, box) - Reach);
+            // Streaks right at the eye would stand as bars across the view; the curtain starts a little out.
+            if (MathF.Abs(top.X - eye.X) < NearestReach && MathF.Abs(top.Z - eye.Z) < NearestReach)
+            {
+                continue;
+            }
             into.Add((top, top + (fall * length)));
         }
     }

@@ -116,6 +116,152 @@ public sealed class WindowSceneTests : IClassFixture<WindowSceneTests.Window>
         }
     }
 
+    public static TheoryData<string> Settings => new() { "shadows", "bloom", "edge smoothing", "render scale", "dense clouds", "sun shafts", "rain" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Settings))]
+    public void Each_render_setting_changes_the_picture(string setting)
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        var (test, _) = Meadow();
+        using (test)
+        using (var scene = new RaylibScene())
+        {
+            var settings = RenderSettings.Of(test.Engine);
+            settings.Shadows = setting != "shadows";
+            var sky = SkyKit.Of(test.Engine);
+            test.RunFrame();
+            var before = Draw(test.Engine, scene);
+            switch (setting)
+            {
+                case "shadows":
+                    settings.Shadows = true;
+                    break;
+                case "bloom":
+                    settings.Bloom = true;
+                    settings.BloomThreshold = 0.5f;
+                    break;
+                case "edge smoothing":
+                    settings.AntiAliasing = AntiAliasing.Smaa;
+                    break;
+                case "render scale":
+                    settings.RenderScale = 0.5f;
+                    break;
+                case "dense clouds":
+                    settings.Clouds = CloudDetail.Dense;
+                    break;
+                case "sun shafts":
+                    settings.SunShafts = true;
+                    sky.SetTime(16, 0);
+                    var eye = Tamo.Engine.Rendering.Camera.MainOf(test.Engine)!;
+                    eye.Target = eye.Owner.Position - (sky.Look.LightDirection * 10f);   // look into the sun
+                    break;
+                case "rain":
+                    sky.SwitchPreset(RainyPreset(sky), 0f);
+                    break;
+            }
+            test.RunFrame();
+            if (setting == "sun shafts")
+            {
+                settings.SunShafts = false;
+                test.RunFrame();
+                before = Draw(test.Engine, scene);
+                settings.SunShafts = true;
+                test.RunFrame();
+            }
+            var after = Draw(test.Engine, scene, Keep(setting.Replace(' ', '-')));
+            var changed = Changed(before, after);
+            Assert.True(changed > 200, $"{setting} changed only {changed} pixels");
+        }
+    }
+
+    [SkippableFact]
+    public void A_camera_with_a_target_texture_draws_into_it_and_a_raw_image_shows_it()
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        var (test, _) = Meadow();
+        using (test)
+        using (var scene = new RaylibScene())
+        {
+            var texture = new RenderTexture(2048, 1024);
+            var preview = new SceneObject("preview") { Position = new Vector3(0f, 40f, 0f) };
+            var camera = preview.AddComponent<Tamo.Engine.Rendering.Camera>();
+            camera.Target = new Vector3(0f, 0f, 10f);
+            camera.TargetTexture = texture;
+            var canvas = new SceneObject("canvas").AddComponent<Tamo.Engine.UI.UICanvas>();
+            Tamo.Engine.UI.UIRawImage.Create("shown", canvas.Owner, texture);
+            test.RunFrame();
+
+            Assert.Equal("eye", Tamo.Engine.Rendering.Camera.MainOf(test.Engine)!.Owner.Name);
+            Draw(test.Engine, scene);
+            Assert.Equal(1, texture.FramesDrawn);
+            var picture = scene.TextureOf(texture);
+            Assert.NotNull(picture);
+            Assert.Equal((2048, 1024), (picture.Value.Width, picture.Value.Height));
+            var command = Assert.Single(Tamo.Engine.UI.UIRuntime.Of(test.Engine).DrawList, c => c.Kind == Tamo.Engine.UI.UIDrawKind.RenderTexture);
+            Assert.Same(texture, command.Surface);
+        }
+    }
+
+    [SkippableFact]
+    public void A_mesh_is_uploaded_once_and_freed_when_its_last_renderer_goes()
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        var (test, tree) = Meadow();
+        using (test)
+        using (var scene = new RaylibScene())
+        {
+            var mesh = tree.GetComponent<MeshRenderer>()!.Mesh!;
+            var twin = new SceneObject("twin") { Position = tree.Position + new Vector3(1f, 0f, 0f) };
+            MeshRenderer.Create(twin, mesh);
+            test.RunFrame();
+            Draw(test.Engine, scene);
+            var uploads = scene.Meshes.Uploads;
+            Draw(test.Engine, scene);
+            Assert.Equal(uploads, scene.Meshes.Uploads);
+            Assert.True(scene.Meshes.IsUploaded(mesh));
+
+            SceneObject.Destroy(tree);
+            test.RunFrame();
+            Draw(test.Engine, scene);
+            Assert.True(scene.Meshes.IsUploaded(mesh), "the twin still draws it");
+            SceneObject.Destroy(twin);
+            test.RunFrame();
+            Draw(test.Engine, scene);
+            Assert.False(scene.Meshes.IsUploaded(mesh));
+        }
+    }
+
+    private static int RainyPreset(SkyKit sky)
+    {
+        for (var i = 0; i < sky.PresetCount; i++)
+        {
+            if (sky.Settings.Presets[i].Rain == RainAmount.Heavy)
+            {
+                return i;
+            }
+        }
+        throw new InvalidOperationException("the sky settings have no heavy rain");
+    }
+
+    /// <summary>Pixels whose colour moved by more than a few steps in any channel.</summary>
+    private static int Changed(Raylib_cs.Color[,] a, Raylib_cs.Color[,] b)
+    {
+        var changed = 0;
+        for (var y = 0; y < a.GetLength(0); y++)
+        {
+            for (var x = 0; x < a.GetLength(1); x++)
+            {
+                var (p, q) = (a[y, x], b[y, x]);
+                if (Math.Abs(p.R - q.R) > 6 || Math.Abs(p.G - q.G) > 6 || Math.Abs(p.B - q.B) > 6)
+                {
+                    changed++;
+                }
+            }
+        }
+        return changed;
+    }
+
     private static Tamo.Engine.Rendering.Color Average(Raylib_cs.Color[,] pixels, int fromRow, int toRow)
     {
         double r = 0, g = 0, b = 0;

@@ -38,14 +38,13 @@ public static class LowPolyModels
 
     /// <summary>A small stone about <paramref name="size"/> across, lying flat.</summary>
     public static Mesh Stone(int seed = 0, float size = 0.5f) =>
-        new MeshBuilder().Add(Rough(seed, 4, 6, 0.25f), Scale(size / 2f, size * 0.3f, size * 0.4f) * Matrix4x4.CreateTranslation(0f, size * 0.2f, 0f), StoneGray)
-            .Build("stone");
+        Grounded(new MeshBuilder().Add(Rough(seed, 4, 6, 0.25f), Scale(size / 2f, size * 0.3f, size * 0.4f), StoneGray).Build("stone"));
 
     /// <summary>A big rock about <paramref name="size"/> across, moss on its top faces.</summary>
     public static Mesh Boulder(int seed = 0, float size = 2.5f)
     {
         var rock = Rough(seed, 5, 8, 0.3f);
-        var shaped = new MeshBuilder().Add(rock, Scale(size / 2f, size * 0.38f, size * 0.45f) * Matrix4x4.CreateTranslation(0f, size * 0.3f, 0f)).Build("boulder");
+        var shaped = Grounded(new MeshBuilder().Add(rock, Scale(size / 2f, size * 0.38f, size * 0.45f)).Build("boulder"));
         var colors = new Color[shaped.VertexCount];
         for (var i = 0; i < colors.Length; i++)
         {
@@ -64,7 +63,7 @@ public static class LowPolyModels
         {
             b.Add(root, Matrix4x4.CreateRotationZ(-1.2f) * Matrix4x4.CreateTranslation(0.35f, 0.06f, 0f) * Matrix4x4.CreateRotationY((i * 1.6f) + 0.3f), Bark);
         }
-        return b.Build("stump");
+        return Grounded(b.Build("stump"));
     }
 
     /// <summary>A hole in the ground: a dark pit inside a low rim of earth, <paramref name="radius"/> to the rim.</summary>
@@ -154,6 +153,13 @@ public static class LowPolyModels
         h *= 0x85EBCA77u;
         h ^= h >> 13;
         return h;
+    }
+
+    /// <summary>The mesh raised or lowered so its lowest point is on y = 0; rough parts do not know their lowest point beforehand.</summary>
+    private static Mesh Grounded(Mesh mesh)
+    {
+        var lowest = mesh.Positions.Min(p => p.Y);
+        return new MeshBuilder().Add(mesh, Matrix4x4.CreateTranslation(0f, -lowest, 0f)).Build(mesh.Name);
     }
 
     private static Mesh Facets(Mesh mesh) => MeshShapes.Faceted(mesh);
