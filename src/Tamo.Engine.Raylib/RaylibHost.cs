@@ -57,6 +57,8 @@ public sealed class RaylibHost
         using (var ui = new RaylibInterface(fonts, scene.TextureOf))
         {
             var display = Display.Of(_engine);
+            // Made before the loop: it hooks the sky's light into the frame, which a running phase cannot take.
+            RenderQueue.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
             interfaceRuntime.TextMeasurer = fonts;
             _engine.InputSource = new RaylibInput();
