@@ -55,11 +55,13 @@ public sealed class RaylibHost
         var result = 0;
         using (var fonts = new RaylibFonts(TrueTypeMeasurer.System))
         using (var scene = new RaylibScene())
-        using (var ui = new RaylibInterface(fonts))
+        using (var ui = new RaylibInterface(fonts, scene.TextureOf))
         using (var worldCanvases = new RaylibWorldCanvases(ui))
         using (RaylibAudioDevice.Install(AudioOutput.Of(_engine)))
         {
             var display = Display.Of(_engine);
+            // Made before the loop: it hooks the sky's light into the frame, which a running phase cannot take.
+            RenderQueue.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
             interfaceRuntime.TextMeasurer = fonts;
             _engine.InputSource = new RaylibInput();

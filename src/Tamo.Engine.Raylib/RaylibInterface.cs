@@ -10,9 +10,14 @@ namespace Tamo.Engine.Raylib;
 internal sealed class RaylibInterface : IDisposable
 {
     private readonly RaylibFonts _fonts;
+    private readonly Func<Rendering.RenderTexture, Texture2D?> _surfaces;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
-    public RaylibInterface(RaylibFonts fonts) => _fonts = fonts;
+    public RaylibInterface(RaylibFonts fonts, Func<Rendering.RenderTexture, Texture2D?>? surfaces = null)
+    {
+        _fonts = fonts;
+        _surfaces = surfaces ?? (static _ => null);
+    }
 
     public void Draw(IReadOnlyList<UIDrawCommand> commands, int width, int height)
     {
@@ -59,6 +64,17 @@ internal sealed class RaylibInterface : IDisposable
                 if (Texture(command.Texture!) is { } texture)
                 {
                     RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color);
+                }
+                else
+                {
+                    RL.DrawRectangleRec(rect, color);
+                }
+                break;
+            case UIDrawKind.RenderTexture:
+                // A camera's picture lies bottom row first; until one has drawn into it, the colour stands in.
+                if (_surfaces(command.Surface!) is { } surface)
+                {
+                    RL.DrawTexturePro(surface, new Rectangle(0, 0, surface.Width, -surface.Height), rect, Vector2.Zero, 0f, color);
                 }
                 else
                 {

@@ -1,160 +1,263 @@
 using System.Numerics;
 using Raylib_cs;
+using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Rendering;
+using Tamo.Engine.Rendering.Meshes;
 using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D view from the scene's camera, renderers, light and fog. The game's world has x right,
-/// y up and z forward; the window's has z towards the viewer, so z is mirrored on the way in.
+/// Draws the engine's render queue: first each camera that has a target texture into it, then the main
+/// camera's view, through the post passes when the render settings ask for any, and the lightning flash
+/// over it. Each view is the sky, the sun's shadow map, the solid runs, the see-through items far to
+/// near, the rain and the sun's glow. The game's world has x right, y up and z forward; the window's
+/// has z towards the viewer, so z is mirrored on the way in.
 /// </summary>
-internal sealed unsafe class RaylibScene : IDisposable
+internal sealed class RaylibScene : IDisposable
 {
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-
-    private readonly Mesh _cube;
-    private readonly Mesh _sphere;
-    private readonly Mesh _dome;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _plane;
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _ambient;
-    private readonly int _viewPos;
-    private readonly int _fogColor;
-    private readonly int _fogShape;
-    private readonly int _lit;
-    private readonly List<(PrimitiveRenderer Renderer, float Distance)> _transparent = new();
+    private readonly RaylibMeshes _meshes = new();
+    private readonly RaylibBatcher _batcher = new();
+    private readonly RaylibLitProgram _single = new(instanced: false);
+    private readonly RaylibLitProgram _instanced = new(instanced: true);
+    private readonly RaylibSky _sky;
+    private readonly RaylibShadows _shadows;
+    private readonly RaylibPost _post = new();
+    private readonly RaylibTargets _targets = new();
+    private readonly Texture2D _glow;
+    private readonly List<(Vector3 Top, Vector3 Bottom)> _rain = new();
 
     public RaylibScene()
     {
-        _cube = RL.GenMeshCube(1f, 1f, 1f);
-        _sphere = RL.GenMeshSphere(0.5f, 18, 24);
-        _dome = RL.GenMeshHemiSphere(0.5f, 12, 24);
-        _cylinder = RL.GenMeshCylinder(0.5f, 1f, 24);
-        _plane = RL.GenMeshPlane(1f, 1f, 1, 1);
-        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _lightDir = RL.GetShaderLocation(_shader, "lightDir");
-        _lightColor = RL.GetShaderLocation(_shader, "lightColor");
-        _ambient = RL.GetShaderLocation(_shader, "ambient");
-        _viewPos = RL.GetShaderLocation(_shader, "viewPos");
-        _fogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _fogShape = RL.GetShaderLocation(_shader, "fogShape");
-        _lit = RL.GetShaderLocation(_shader, "lit");
+        _sky = new RaylibSky(_meshes);
+        _shadows = new RaylibShadows(_meshes, _batcher);
+        var glow = RL.GenImageGradientRadial(128, 128, 0f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        _glow = RL.LoadTextureFromImage(glow);
+        RL.UnloadImage(glow);
+        RL.SetTextureFilter(_glow, TextureFilter.Bilinear);
     }
+
+    public RaylibMeshes Meshes => _meshes;
+
+    /// <summary>Draw calls of the last frame (a run of copies is one).</summary>
+    public int DrawCalls => _batcher.DrawCalls;
+
+    /// <summary>The window's picture of a render texture, once a camera has drawn into it.</summary>
+    public Texture2D? TextureOf(RenderTexture texture) => _targets.TextureOf(texture);
 
     public void Draw(GameEngine engine)
     {
-        var camera = engine.Components.Of<Rendering.Camera>().First;
-        RL.ClearBackground(ToRaylib(camera?.Background ?? Rendering.Color.Black));
-        if (camera is null)
+        var settings = RenderSettings.Of(engine);
+        var queue = RenderQueue.Of(engine);
+        _meshes.FreeReleased(MeshUsers.Of(engine));
+        _batcher.DrawCalls = 0;
+        if (engine.Services.Find<SkyKit>() is { } kit)
         {
+            _sky.Advance(kit.Look, engine.Clock.UnscaledDeltaTime);
+        }
+        foreach (var camera in engine.Components.Of<Rendering.Camera>())
+        {
+            if (camera.TargetTexture is { } texture)
+            {
+                DrawView(engine, queue, camera, _targets.For(texture), texture.Width, texture.Height, painter: !texture.DepthBuffer);
+                texture.FramesDrawn++;
+            }
+        }
+        var width = RL.GetScreenWidth();
+        var height = RL.GetScreenHeight();
+        var main = Rendering.Camera.MainOf(engine);
+        if (main is null)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        if (RaylibPost.Needed(settings))
+        {
+            var (viewWidth, viewHeight) = settings.ViewSize(width, height);
+            DrawView(engine, queue, main, _post.View(viewWidth, viewHeight), viewWidth, viewHeight, painter: false);
+            _post.Present(settings, width, height);
+        }
+        else
+        {
+            DrawView(engine, queue, main, null, width, height, painter: false);
+        }
+        if (queue.Look.Sky is { Flash: > 0f } sky)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+            RL.DrawRectangle(0, 0, width, height, new Raylib_cs.Color(255, 255, 255, (int)(Math.Clamp(sky.Flash, 0f, 1f) * 200f)));
+            RL.EndBlendMode();
+        }
+    }
+
+    private void DrawView(GameEngine engine, RenderQueue queue, Rendering.Camera camera, RenderTexture2D? target, int width, int height, bool painter)
+    {
+        var aspect = height > 0 ? width / (float)height : 1f;
+        queue.Build(camera, aspect, painter);
+        var look = queue.Look;
+        var settings = RenderSettings.Of(engine);
+        Texture2D? shadowMap = null;
+        var lightViewProjection = Matrix4x4.Identity;
+        if (look.Shadows && !painter && queue.ShadowItems.Count > 0)
+        {
+            lightViewProjection = _shadows.Render(queue, settings.ShadowMapSize);
+            shadowMap = _shadows.Map;
+        }
+        if (target is { } t)
+        {
+            RL.BeginTextureMode(t);
+        }
+        RL.ClearBackground(ToRaylib(look.Background));
         var eye = Flip(camera.Owner.DrawPosition);
         var view = new Camera3D(eye, Flip(camera.LookPoint), Flip(camera.UpVector), camera.FieldOfView, CameraProjection.Perspective);
-        SetLightAndFog(engine, eye);
-
         RL.BeginMode3D(view);
         // The window's own projection has fixed clip planes; the camera's are used instead.
-        var height = RL.GetRenderHeight();
-        var aspect = height > 0 ? RL.GetRenderWidth() / (float)height : 1f;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewProjection.Perspective(camera, aspect)));
         Rlgl.DisableBackfaceCulling();
-        _transparent.Clear();
-        foreach (var renderer in engine.Components.Of<PrimitiveRenderer>())
+        if (look.Sky is { } sky)
         {
-            if (!renderer.IsActiveAndEnabled || renderer.Color.A <= 0f)
-            {
-                continue;
-            }
-            if (renderer.Color.A < 1f)
-            {
-                _transparent.Add((renderer, Vector3.Distance(renderer.Owner.DrawPosition, camera.Owner.DrawPosition)));
-                continue;
-            }
-            DrawRenderer(renderer);
+            _sky.Draw(sky, eye, camera.FarClip);
         }
-        // See-through shapes go last, far to near, so what is behind them shows.
-        foreach (var (renderer, _) in _transparent.OrderByDescending(t => t.Distance))
+        if (painter)
         {
-            DrawRenderer(renderer);
+            Rlgl.DisableDepthTest();
+        }
+        _single.SetView(look, eye, shadowMap, lightViewProjection);
+        _instanced.SetView(look, eye, shadowMap, lightViewProjection);
+
+        var items = queue.Items;
+        foreach (var batch in queue.Batches)
+        {
+            var program = batch.Count >= RaylibBatcher.InstancedFrom ? _instanced : _single;
+            program.SetItem(batch.Color, batch.Flags, batch.Lights, queue.Lights);
+            _batcher.Draw(_meshes.Get(batch.Mesh), _single.Material, _instanced.Material, items.AsSpan(batch.Start, batch.Count));
+        }
+        DrawSeeThrough(queue, painter);
+        if (look.Sky is { } weather)
+        {
+            DrawRain(weather, eye, (float)engine.Clock.Time);
+            if (weather.SunShafts && weather.SunUp)
+            {
+                DrawSunGlow(view, weather, eye, camera.FarClip);
+            }
+        }
+        if (painter)
+        {
+            Rlgl.EnableDepthTest();
         }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
-    }
-
-    private void SetLightAndFog(GameEngine engine, Vector3 eye)
-    {
-        var light = engine.Components.Of<DirectionalLight>().First;
-        var direction = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Flip(light.Owner.Forward);
-        var lightColor = light is null ? new Vector3(0.8f) : Rgb(light.Color) * light.Intensity;
-        var ambient = light is null ? new Vector3(0.4f) : Rgb(light.Ambient);
-        RL.SetShaderValue(_shader, _lightDir, direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        var fog = engine.Components.Of<Fog>().First;
-        RL.SetShaderValue(_shader, _fogColor, fog is null ? Vector3.Zero : Rgb(fog.Color), ShaderUniformDataType.Vec3);
-        var (fogEnd, fogSteepness) = fog?.ShaderShape ?? Fog.NoFog;
-        RL.SetShaderValue(_shader, _fogShape, new Vector2(fogEnd, fogSteepness), ShaderUniformDataType.Vec2);
-    }
-
-    private void DrawRenderer(PrimitiveRenderer renderer)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(renderer.Color);
-        RL.SetShaderValue(_shader, _lit, renderer.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        var world = renderer.Owner.DrawToWorld;
-        var size = renderer.Size;
-        switch (renderer.Shape)
+        if (target is not null)
         {
-            case PrimitiveShape.Box:
-                DrawMesh(_cube, Matrix4x4.CreateScale(size), world);
-                break;
-            case PrimitiveShape.Sphere:
-                DrawMesh(_sphere, Matrix4x4.CreateScale(size.X), world);
-                break;
-            case PrimitiveShape.Cylinder:
-                DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, size.Y, size.X), world);
-                break;
-            case PrimitiveShape.Capsule:
-                // A capsule is a cylinder between two domes; a height below the diameter leaves a sphere.
-                var body = MathF.Max(0f, size.Y - size.X);
-                DrawMesh(_cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size.X, body, size.X), world);
-                DrawMesh(_dome, Matrix4x4.CreateScale(size.X) * Matrix4x4.CreateTranslation(0f, body / 2f, 0f), world);
-                DrawMesh(_dome, Matrix4x4.CreateScale(size.X, -size.X, size.X) * Matrix4x4.CreateTranslation(0f, -body / 2f, 0f), world);
-                break;
-            case PrimitiveShape.Plane:
-                DrawMesh(_plane, Matrix4x4.CreateScale(size.X, 1f, size.Z), world);
-                break;
+            RL.EndTextureMode();
         }
     }
 
-    private void DrawMesh(Mesh mesh, Matrix4x4 local, Matrix4x4 world)
+    private void DrawSeeThrough(RenderQueue queue, bool painter)
     {
-        var model = local * world * MirrorZ;
-        // The window's matrices are column-major where System.Numerics is row-major.
-        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        var seeThrough = queue.SeeThrough;
+        if (seeThrough.Count == 0)
+        {
+            return;
+        }
+        var additive = false;
+        foreach (var item in seeThrough)
+        {
+            var wantAdditive = (item.Flags & RenderFlags.Additive) != 0;
+            if (wantAdditive != additive)
+            {
+                if (wantAdditive)
+                {
+                    RL.BeginBlendMode(BlendMode.Additive);
+                }
+                else
+                {
+                    RL.EndBlendMode();
+                }
+                additive = wantAdditive;
+            }
+            // In painter's order solid items pass through here too and must still hide what lies behind.
+            var writesDepth = painter || (item.Flags & RenderFlags.SeeThrough) == 0;
+            if (!writesDepth)
+            {
+                Rlgl.DisableDepthMask();
+            }
+            _single.SetItem(item.Color, item.Flags, item.Lights, queue.Lights);
+            RL.DrawMesh(_meshes.Get(item.Mesh), _single.Material, RaylibBatcher.WindowMatrix(item.World));
+            _batcher.DrawCalls++;
+            if (!writesDepth)
+            {
+                Rlgl.EnableDepthMask();
+            }
+        }
+        if (additive)
+        {
+            RL.EndBlendMode();
+        }
     }
 
-    private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private void DrawRain(in SkyLook sky, Vector3 eye, float seconds)
+    {
+        if (sky.Rain <= 0.01f)
+        {
+            return;
+        }
+        RainCurtain.Streaks(Flip(eye), seconds, sky.Rain, sky.Wind, _rain);
+        var c = sky.RainColor;
+        var alpha = (byte)(Math.Clamp(0.25f + (0.35f * sky.Rain), 0f, 1f) * 255f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, alpha);
+        foreach (var (top, bottom) in _rain)
+        {
+            var (a, b) = (Flip(top), Flip(bottom));
+            var across = Vector3.Cross(b - a, eye - a);
+            across = across.LengthSquared() > 1e-10f ? Vector3.Normalize(across) * 0.012f : new Vector3(0.012f, 0f, 0f);
+            Vertex(a - across);
+            Vertex(b - across);
+            Vertex(b + across);
+            Vertex(a + across);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
 
-    private static Vector3 Rgb(Rendering.Color c) => new(c.R, c.G, c.B);
+    /// <summary>A soft glow where the sun stands, hidden by whatever stands in front of it, so light seems to pour past edges.</summary>
+    private void DrawSunGlow(Camera3D view, in SkyLook sky, Vector3 eye, float far)
+    {
+        var distance = MathF.Min(far * 0.45f, 400f);
+        var toward = Flip(-sky.LightDirection);
+        var strength = Math.Clamp(sky.LightIntensity, 0f, 1f) * Math.Clamp(toward.Y * 4f, 0f, 1f);
+        if (strength <= 0.01f)
+        {
+            return;
+        }
+        var c = sky.LightColor;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        RL.BeginBlendMode(BlendMode.Additive);
+        RL.DrawBillboard(view, _glow, eye + (toward * distance), distance * 0.5f,
+            new Raylib_cs.Color(c.R8, c.G8, c.B8, (byte)(strength * 150f)));
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    internal static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     internal static Raylib_cs.Color ToRaylib(Rendering.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
     {
-        RL.UnloadMesh(_cube);
-        RL.UnloadMesh(_sphere);
-        RL.UnloadMesh(_dome);
-        RL.UnloadMesh(_cylinder);
-        RL.UnloadMesh(_plane);
-        RL.UnloadShader(_shader);
+        _targets.Dispose();
+        _post.Dispose();
+        _shadows.Dispose();
+        _sky.Dispose();
+        _single.Dispose();
+        _instanced.Dispose();
+        RL.UnloadTexture(_glow);
+        _meshes.Dispose();
     }
 }

@@ -5,7 +5,8 @@ namespace Tamo.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera at its object's position. It looks at <see cref="Target"/> when one is set,
-/// else along the object's forward axis. The first active camera draws the scene.
+/// else along the object's forward axis. The first active camera without a target texture draws the
+/// window's view; each one with a target texture draws into that texture.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -18,6 +19,9 @@ public sealed class Camera : Component
 
     public Vector3? Target { get; set; }
 
+    /// <summary>Draws into this texture instead of the window.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The sky colour behind everything.</summary>
     public Color Background { get; set; } = Color.FromHex("#87B5E0");
 
@@ -26,6 +30,18 @@ public sealed class Camera : Component
 
     public Vector3 UpVector => Owner.DrawUp;
 
-    /// <summary>The active camera of the loaded scenes, or none.</summary>
-    public static Camera? Main => GameEngine.Current.Components.Of<Camera>().First;
+    /// <summary>The active camera of the loaded scenes that draws the window's view, or none.</summary>
+    public static Camera? Main => MainOf(GameEngine.Current);
+
+    public static Camera? MainOf(GameEngine engine)
+    {
+        foreach (var camera in engine.Components.Of<Camera>())
+        {
+            if (camera.TargetTexture is null)
+            {
+                return camera;
+            }
+        }
+        return null;
+    }
 }

@@ -7,4 +7,4 @@ namespace Tamo.Engine.UI;
 /// frame, headless too; the window host only draws it.
 /// </summary>
 public readonly record struct UIDrawCommand(UIDrawKind Kind, ScreenRect Rect, ScreenRect Clip, Color Color, string? Texture = null,
-    string? Text = null, float PixelSize = 0f, string? Font = null);
+    string? Text = null, float PixelSize = 0f, string? Font = null, RenderTexture? Surface = null);

@@ -5,4 +5,7 @@ public enum UIDrawKind
     Rect = 0,
     Texture = 1,
     Text = 2,
+
+    /// <summary>A render texture (<see cref="UIDrawCommand.Surface"/>) tinted by the colour.</summary>
+    RenderTexture = 3,
 }

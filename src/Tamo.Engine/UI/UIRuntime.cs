@@ -234,6 +234,11 @@ public sealed class UIRuntime
                 case UIImage image:
                     draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
                     break;
+                case UIRawImage raw:
+                    _draw.Add(raw.Texture is null
+                        ? new UIDrawCommand(UIDrawKind.Rect, rect, clip, color)
+                        : new UIDrawCommand(UIDrawKind.RenderTexture, rect, clip, color, Surface: raw.Texture));
+                    break;
                 case UILabel label:
                     var runs = label.LayoutFor(rect, scale, TextMeasurer);
                     for (var i = 0; i < runs.Count; i++)
