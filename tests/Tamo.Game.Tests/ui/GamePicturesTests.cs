@@ -32,7 +32,9 @@ public sealed class GamePicturesTests
         Assert.Equal(Looks(template), Looks(shown));
         // The picture fills the holder: its blocks land inside the holder's rectangle on screen.
         var drawn = shown.GetComponentsInChildren<UIImage>(includeInactive: false).Select(i => i.Rect.Screen).ToList();
-        Assert.All(drawn, s => Assert.True(s.X >= rect.Screen.X - 0.01f && s.X + s.Width <= rect.Screen.X + rect.Screen.Width + 0.01f, $"{s} outside {rect.Screen}"));
+        var box = rect.Screen;
+        Assert.All(drawn, s => Assert.True(s.X >= box.X - 0.01f && s.X + s.Width <= box.X + box.Width + 0.01f
+            && s.Y >= box.Y - 0.01f && s.Y + s.Height <= box.Y + box.Height + 0.01f, $"{s} outside {box}"));
         Assert.Equal(rect.Screen, shown.GetComponent<UIRect>()!.Screen);
     }
 
