@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tamo.Engine;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
 using Tamo.Engine.UI;
 using Tamo.Game.server;
+using Tamo.Game.ui;
 
 namespace Tamo;
 
@@ -14,6 +16,7 @@ public static class WorldScene
 
     public static void Build(Scene scene)
     {
+        GamePictures.Register(GameEngine.Current);
         var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(0f, 6f, -14f) };
         var camera = cameraObject.AddComponent<Camera>();
         camera.Target = new Vector3(0f, 1f, 0f);
