@@ -137,7 +137,7 @@ public sealed class UIEventSystem
         {
             UIEvent.Guarded(static a => a.Handler.OnEndDrag(a.Event), (Handler: drag, Event: Event(position, Vector2.Zero)), "drag handler");
         }
-        if (_pressHandler is IPointerPressHandler press && _pressHandler.IsAlive)
+        if (_pressHandler is IPointerPressHandler press && _pressHandler.IsActiveAndEnabled)
         {
             UIEvent.Guarded(static a => a.Handler.OnPointerUp(a.Event), (Handler: press, Event: Event(position, Vector2.Zero)), "pointer handler");
         }
