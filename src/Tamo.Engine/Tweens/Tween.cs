@@ -44,6 +44,11 @@ public abstract class Tween
 
     public bool IsCompleted { get; private set; }
 
+    /// <summary>How many times it runs through its duration: 1 once, −1 without end (until killed or completed).</summary>
+    public int Loops { get; private set; } = 1;
+
+    public LoopMode LoopMode { get; private set; }
+
     /// <summary>Driven by a sequence rather than by the runner.</summary>
     internal TweenSequence? Sequence { get; set; }
 
@@ -62,6 +67,21 @@ public abstract class Tween
     internal void SetCompletion(Action? callback) => _onComplete = callback;
 
     internal void SetTarget(object? target) => Target = target;
+
+    internal void SetLoops(int loops, LoopMode mode)
+    {
+        if (loops == 0 || loops < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(loops), loops, "a tween runs once or more, or −1 for without end");
+        }
+        if (this is TweenSequence || Sequence is not null)
+        {
+            throw new InvalidOperationException("sequences and their steps do not loop; loop the tweens on their own");
+        }
+        ThrowIfBegun();
+        Loops = loops;
+        LoopMode = mode;
+    }
 
     /// <summary>Ends the tween where it stands; no completion callback.</summary>
     public void Kill()
@@ -91,7 +111,7 @@ public abstract class Tween
             Begin();
         }
         CompleteSteps(withCallback);
-        ApplyEnd();
+        Land();
         Finish(withCallback);
     }
 
@@ -128,7 +148,7 @@ public abstract class Tween
         }
         if (IsActive)
         {
-            ApplyEnd();
+            Land();
             Finish(withCallback: true);
         }
         return true;
@@ -141,13 +161,34 @@ public abstract class Tween
     private protected virtual bool StepTo(double running, out double leftover)
     {
         leftover = 0d;
-        if (running >= Duration - (Slack * Math.Max(1d, Duration)))
+        double length = Duration;
+        var total = Loops > 0 ? length * Loops : double.PositiveInfinity;
+        if (length <= 0d || running >= total - (Slack * Math.Max(1d, total)))
         {
-            leftover = Math.Max(0d, running - Duration);
+            leftover = Math.Max(0d, running - total);
             return true;
         }
-        Apply(Easing.Evaluate(Ease, (float)(running / Duration)));
+        var cycle = Math.Floor(running / length);
+        var progress = (running - (cycle * length)) / length;
+        if (LoopMode == LoopMode.Yoyo && cycle % 2d == 1d)
+        {
+            progress = 1d - progress;
+        }
+        Apply(Easing.Evaluate(Ease, (float)progress));
         return false;
+    }
+
+    /// <summary>Sets the value it ends on: the end, or the start after an even number of yoyo runs.</summary>
+    private void Land()
+    {
+        if (LoopMode == LoopMode.Yoyo && Loops > 0 && Loops % 2 == 0)
+        {
+            Apply(0f);
+        }
+        else
+        {
+            ApplyEnd();
+        }
     }
 
     /// <summary>A sequence completes the steps it has not run; a plain tween has none.</summary>

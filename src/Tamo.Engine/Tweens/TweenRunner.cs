@@ -59,6 +59,16 @@ public sealed class TweenRunner
     public ValueTween<float> Value(object? target, Func<float> get, Action<float> set, float end, float duration) =>
         Play(new ValueTween<float>(target, get, set, end, duration, Blends.Float));
 
+    /// <summary>
+    /// Counts from <paramref name="from"/> to <paramref name="to"/>, handing each frame's value to
+    /// <paramref name="onStep"/> (the last call gets <paramref name="to"/> exactly): a number that counts up on screen.
+    /// </summary>
+    public ValueTween<float> Count(float from, float to, float duration, Action<float> onStep, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(onStep);
+        return Play(new ValueTween<float>(target, () => from, onStep, to, duration, Blends.Float));
+    }
+
     /// <summary>An empty sequence, already running: steps added in the same frame start together.</summary>
     public TweenSequence Sequence() => Play(new TweenSequence());
 

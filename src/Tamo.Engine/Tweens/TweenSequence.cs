@@ -41,6 +41,10 @@ public sealed class TweenSequence : Tween
         {
             throw new InvalidOperationException($"{tween.GetType().Name} on '{tween.Target}' cannot join a sequence: it already runs, ended or belongs to one");
         }
+        if (tween.Loops != 1)
+        {
+            throw new InvalidOperationException($"{tween.GetType().Name} on '{tween.Target}' loops; a sequence's steps run once");
+        }
         CheckOpen();
         tween.Sequence = this;
         _steps.Add(new Step(tween, 0f, null));

@@ -30,6 +30,16 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Runs <paramref name="loops"/> times (−1: until killed, which leaves the value where it is, or
+    /// completed, which puts it at the end); a yoyo runs every other time back from the end to the start.
+    /// </summary>
+    public static T Looped<T>(this T tween, int loops = -1, LoopMode mode = LoopMode.Yoyo) where T : Tween
+    {
+        tween.SetLoops(loops, mode);
+        return tween;
+    }
+
     /// <summary>What kills by target match; the shortcuts set it to what they change.</summary>
     public static T WithTarget<T>(this T tween, object? target) where T : Tween
     {

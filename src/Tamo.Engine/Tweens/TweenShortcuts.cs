@@ -45,6 +45,14 @@ public static class TweenShortcuts
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Run(obj, new ShakeTween(obj, obj.Engine.Random, duration, strength, vibrato, randomness, snapping, fadeOut));
 
+    /// <summary>Knocks the local position out by <paramref name="punch"/> and springs it back to where it was (see <see cref="PunchTween"/>).</summary>
+    public static PunchTween PunchPosition(this SceneObject obj, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Run(obj, new PunchTween(obj, () => obj.LocalPosition, p => obj.LocalPosition = p, punch, duration, vibrato, elasticity));
+
+    /// <summary>Adds <paramref name="punch"/> to the local scale and springs it back to what it was.</summary>
+    public static PunchTween PunchScale(this SceneObject obj, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Run(obj, new PunchTween(obj, () => obj.LocalScale, s => obj.LocalScale = s, punch, duration, vibrato, elasticity));
+
     /// <summary>The graphic's alpha alone; its colour channels stay as they are meanwhile.</summary>
     public static ValueTween<float> FadeTo(this UIGraphic graphic, float alpha, float duration) =>
         Run(graphic.Owner, new ValueTween<float>(graphic, () => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration, Blends.Float));
@@ -67,7 +75,7 @@ public static class TweenShortcuts
 
     public static int KillTweens(this Component component, bool complete = false) => TweenRunner.Of(component.Engine).Kill(component, complete);
 
-    private static T Run<T>(SceneObject owner, T tween) where T : Tween
+    internal static T Run<T>(SceneObject owner, T tween) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(owner);
         return TweenRunner.Of(owner.Engine).Play(tween);

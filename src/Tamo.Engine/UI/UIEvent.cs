@@ -22,14 +22,20 @@ public sealed class UIEvent
     {
         foreach (var listener in _listeners.ToArray())
         {
-            try
-            {
-                listener();
-            }
-            catch (Exception ex) when (GameEngine.CurrentOrNull?.Options.FailOnHandlerException != true)
-            {
-                Log.Error("interface event listener failed", ex);
-            }
+            Guarded(static l => l(), listener);
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/>; outside tests that ask for failures, what it throws is logged and swallowed.</summary>
+    internal static void Guarded<T>(Action<T> call, T argument, string what = "interface event listener")
+    {
+        try
+        {
+            call(argument);
+        }
+        catch (Exception ex) when (GameEngine.CurrentOrNull?.Options.FailOnHandlerException != true)
+        {
+            Log.Error($"{what} failed", ex);
         }
     }
 }

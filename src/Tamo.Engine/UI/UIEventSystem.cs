@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamo.Engine.Input;
+using Tamo.Engine.Objects;
 
 namespace Tamo.Engine.UI;
 
@@ -26,7 +27,20 @@ public sealed class UIEventSystem
     /// <summary>Gamepad stick deflection that counts as one navigation step.</summary>
     public float StickThreshold { get; set; } = 0.5f;
 
+    /// <summary>Pixels the pointer must move from the press before a drag begins (and the press stops being a click).</summary>
+    public float DragThreshold { get; set; } = 6f;
+
+    /// <summary>Whether a drag is under way.</summary>
+    public bool IsDragging => _dragging;
+
     private Vector2 _previousStick;
+
+    // The gesture of the left button: who was pressed, who may drag, and where it has got to.
+    private Component? _pressHandler;
+    private Component? _dragHandler;
+    private bool _dragging;
+    private Vector2 _pressPosition;
+    private Vector2 _dragPosition;
 
     public void SetSelected(UISelectable? selectable) => _selected = selectable;
 
@@ -49,6 +63,7 @@ public sealed class UIEventSystem
             }
         }
         Hovered = PointerTarget?.Owner.GetComponentInParent<UISelectable>();
+        ProcessGesture(input);
         if (input.WasPressed(MouseButton.Left))
         {
             Pressed = Hovered is { IsUsable: true } ? Hovered : null;
@@ -66,6 +81,89 @@ public sealed class UIEventSystem
                 pressed.OnSubmit();
             }
         }
+    }
+
+    private void ProcessGesture(InputSnapshot input)
+    {
+        var position = input.MousePosition;
+        if (input.MouseWheel != 0f && HandlerOver<IWheelHandler>() is IWheelHandler wheel)
+        {
+            UIEvent.Guarded(static a => a.Handler.OnWheel(a.Event), (Handler: wheel, Event: Event(position, Vector2.Zero, input.MouseWheel)),
+                "wheel handler");
+        }
+        if (input.WasPressed(MouseButton.Left))
+        {
+            _pressPosition = position;
+            _dragPosition = position;
+            _dragging = false;
+            _pressHandler = (Component?)HandlerOver<IPointerPressHandler>();
+            _dragHandler = (Component?)HandlerOver<IDragHandler>();
+            if (_pressHandler is IPointerPressHandler press)
+            {
+                UIEvent.Guarded(static a => a.Handler.OnPointerDown(a.Event), (Handler: press, Event: Event(position, Vector2.Zero)), "pointer handler");
+            }
+        }
+        if (_dragHandler is not null && !_dragHandler.IsActiveAndEnabled)
+        {
+            // Switched off mid-gesture (a popup froze its list): it hears nothing more of this drag.
+            _dragHandler = null;
+            _dragging = false;
+        }
+        var held = input.IsHeld(MouseButton.Left);
+        if (_dragHandler is IDragHandler drag && (held || input.WasReleased(MouseButton.Left)))
+        {
+            if (!_dragging && Vector2.Distance(position, _pressPosition) >= DragThreshold)
+            {
+                _dragging = true;
+                Pressed = null;
+                UIEvent.Guarded(static a => a.Handler.OnBeginDrag(a.Event), (Handler: drag, Event: Event(_pressPosition, Vector2.Zero)), "drag handler");
+            }
+            if (_dragging && position != _dragPosition && _dragHandler is { IsActiveAndEnabled: true })
+            {
+                var delta = position - _dragPosition;
+                _dragPosition = position;
+                UIEvent.Guarded(static a => a.Handler.OnDrag(a.Event), (Handler: drag, Event: Event(position, delta)), "drag handler");
+            }
+        }
+        if (!held)
+        {
+            EndGesture(position);
+        }
+    }
+
+    private void EndGesture(Vector2 position)
+    {
+        if (_dragging && _dragHandler is IDragHandler drag && _dragHandler.IsActiveAndEnabled)
+        {
+            UIEvent.Guarded(static a => a.Handler.OnEndDrag(a.Event), (Handler: drag, Event: Event(position, Vector2.Zero)), "drag handler");
+        }
+        if (_pressHandler is IPointerPressHandler press && _pressHandler.IsActiveAndEnabled)
+        {
+            UIEvent.Guarded(static a => a.Handler.OnPointerUp(a.Event), (Handler: press, Event: Event(position, Vector2.Zero)), "pointer handler");
+        }
+        _pressHandler = null;
+        _dragHandler = null;
+        _dragging = false;
+    }
+
+    private PointerEvent Event(Vector2 position, Vector2 delta, float wheel = 0f) => new(position, delta, _pressPosition, wheel, PointerTarget);
+
+    /// <summary>The nearest enabled <typeparamref name="T"/> on the topmost graphic under the pointer or above it.</summary>
+    private T? HandlerOver<T>() where T : class
+    {
+        for (var node = PointerTarget?.Owner; node is not null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // A selectable that is not interactable (a display-only slider) lets the gesture pass to what holds it.
+                if (components[i] is T handler && components[i].IsActiveAndEnabled && components[i] is not UISelectable { Interactable: false })
+                {
+                    return handler;
+                }
+            }
+        }
+        return null;
     }
 
     private void ProcessNavigation(InputSnapshot input, IReadOnlyList<UISelectable> navigable)
@@ -88,6 +186,10 @@ public sealed class UIEventSystem
         }
         if (direction != Vector2.Zero)
         {
+            if (current.IsUsable && current.OnNavigate(direction))
+            {
+                return;
+            }
             var next = FindNeighbour(current, direction, navigable);
             if (next is not null)
             {

@@ -9,6 +9,9 @@ public sealed class UIImage : UIGraphic
     /// <summary>A PNG file; none draws the plain colour.</summary>
     public string? TexturePath { get; set; }
 
+    /// <summary>How much of the image is drawn, 0 to 1 (bars fill by it).</summary>
+    public float FillAmount { get; set; } = 1f;
+
     public static UIImage Create(string name, SceneObject parent, Color color)
     {
         var rect = UIRect.Create(name, parent);

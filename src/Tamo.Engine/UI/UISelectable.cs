@@ -48,5 +48,11 @@ public abstract class UISelectable : Component
     /// <summary>A click or a Submit on it while selected.</summary>
     protected internal abstract void OnSubmit();
 
+    /// <summary>
+    /// A navigation step (screen, y down) while it is selected; true when it used the step itself (a
+    /// slider moving its value), so the selection stays.
+    /// </summary>
+    protected internal virtual bool OnNavigate(System.Numerics.Vector2 direction) => false;
+
     protected override void OnEnable() => UIRuntime.Of(Engine);
 }

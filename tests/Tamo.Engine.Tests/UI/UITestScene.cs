@@ -40,6 +40,20 @@ internal sealed class UITestScene : IDisposable
         Test.RunFrames(2);
     }
 
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4)
+    {
+        Input.MoveMouse(from).Hold(MouseButton.Left);
+        Test.RunFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.MoveMouse(Vector2.Lerp(from, to, (float)i / steps));
+            Test.RunFrame();
+        }
+        Input.Release(MouseButton.Left);
+        Test.RunFrame();
+    }
+
     /// <summary>Presses the key for one frame and lets it go in the next.</summary>
     public void Tap(Key key)
     {
