@@ -21,6 +21,7 @@ internal sealed class PolledInput
         state.Mouse.Clear();
         state.Pad.Clear();
         state.MousePosition = default;
+        state.MouseDelta = null;
         state.MouseWheel = 0f;
         state.GamepadConnected = false;
         state.LeftStick = state.RightStick = default;
@@ -48,7 +49,7 @@ internal sealed class PolledInput
     }
 
     private static bool Same(InputState a, InputState b) =>
-        a.MousePosition == b.MousePosition && a.MouseWheel == b.MouseWheel && a.GamepadConnected == b.GamepadConnected
+        a.MousePosition == b.MousePosition && a.MouseDelta == b.MouseDelta && a.MouseWheel == b.MouseWheel && a.GamepadConnected == b.GamepadConnected
         && a.LeftStick == b.LeftStick && a.RightStick == b.RightStick
         && a.LeftTrigger == b.LeftTrigger && a.RightTrigger == b.RightTrigger
         && a.Text == b.Text && a.Keys.SetEquals(b.Keys) && a.Mouse.SetEquals(b.Mouse) && a.Pad.SetEquals(b.Pad);

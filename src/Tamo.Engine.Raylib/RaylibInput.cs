@@ -33,6 +33,8 @@ internal sealed class RaylibInput : IInputSource
             }
         }
         state.MousePosition = RL.GetMousePosition();
+        // The window's own reading: capturing the pointer moves it to the middle, which is no movement.
+        state.MouseDelta = RL.GetMouseDelta();
         state.MouseWheel = RL.GetMouseWheelMove();
         if (RL.IsGamepadAvailable(0))
         {

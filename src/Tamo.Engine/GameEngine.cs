@@ -25,6 +25,7 @@ public sealed class GameEngine : IDisposable
     private bool _disposed;
     private bool _quitNotified;
     private Closing? _closing;
+    private IInputSource? _inputSource;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -109,7 +110,19 @@ public sealed class GameEngine : IDisposable
 
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
 
-    public IInputSource? InputSource { get; set; }
+    /// <summary>Where each frame's input comes from; attaching one finishes the input kit's set-up.</summary>
+    public IInputSource? InputSource
+    {
+        get => _inputSource;
+        set
+        {
+            _inputSource = value;
+            if (value is not null)
+            {
+                InputKit.Of(this).SourceAttached();
+            }
+        }
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop after the frame.</summary>
     public bool QuitRequested { get; private set; }

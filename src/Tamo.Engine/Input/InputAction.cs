@@ -1,52 +1,138 @@
+using Tamo.Engine.Diagnostics;
+
 namespace Tamo.Engine.Input;
 
 /// <summary>
-/// A named action bound to keys, mouse buttons and gamepad buttons; it reads the engine's snapshot of
-/// the current frame, so every set that binds the same control sees the same press.
+/// A named action of one set, bound to controls. Its value is the largest of its bindings in this
+/// frame's snapshot, and pressed, was-pressed and was-released all follow that value, so an analog
+/// push or a mouse flick is one press like a key. Every set reads the same snapshot, so one press is
+/// seen by all sets that bind the control; a set made (or a control bound) while the control is down
+/// sees no press until it is let go and pressed again.
 /// </summary>
 public sealed class InputAction
 {
-    private readonly List<Key> _keys = new();
-    private readonly List<MouseButton> _mouse = new();
-    private readonly List<GamepadButton> _pad = new();
+    private readonly List<InputControl> _bindings = new();
+    private int _quietFrame;
+    private Action<ListenOutcome>? _listenFinished;
 
-    public InputAction(string name) => Name = name;
+    internal InputAction(InputActionSet set, string name)
+    {
+        Set = set;
+        Name = name;
+        _quietFrame = set.FrameNow;
+    }
 
     public string Name { get; }
 
-    public IReadOnlyList<Key> Keys => _keys;
+    public InputActionSet Set { get; }
 
-    public IReadOnlyList<MouseButton> MouseButtons => _mouse;
+    public IReadOnlyList<InputControl> Bindings => _bindings;
 
-    public IReadOnlyList<GamepadButton> PadButtons => _pad;
+    public int BindingCount => _bindings.Count;
 
-    public int BindingCount => _keys.Count + _mouse.Count + _pad.Count;
+    public bool IsListening => _listenFinished is not null;
 
-    public InputAction Bind(Key key)
+    /// <summary>Adds a binding; one the action already has changes nothing, one past the set's limit is refused with a warning.</summary>
+    public InputAction Bind(InputControl control)
     {
-        _keys.Add(key);
+        if (_bindings.Contains(control))
+        {
+            return this;
+        }
+        if (_bindings.Count >= Set.Rebinding.MaxBindingsPerAction)
+        {
+            Log.Warning($"input action {Name} already has {_bindings.Count} bindings; {control} is not bound");
+            return this;
+        }
+        _bindings.Add(control);
+        _quietFrame = Set.FrameNow;
         return this;
     }
 
-    public InputAction Bind(MouseButton button)
+    public bool Unbind(InputControl control) => _bindings.Remove(control);
+
+    public float Value => ValueIn(Set.Kit.Current);
+
+    public bool IsPressed => Value > InputKit.PressPoint;
+
+    public bool WasPressed => Edge(out var now, out var before) && now && !before;
+
+    public bool WasReleased => Edge(out var now, out var before) && !now && before;
+
+    /// <summary>
+    /// Binds the next control the player presses (a key, a mouse button, a pad button or a stick
+    /// direction), under the set's rebinding options; <paramref name="finished"/> hears how it ended.
+    /// </summary>
+    public void ListenForBinding(Action<ListenOutcome>? finished = null)
     {
-        _mouse.Add(button);
-        return this;
+        _listenFinished = finished ?? (static _ => { });
+        Set.Kit.Listen(this);
     }
 
-    public InputAction Bind(GamepadButton button)
+    public void StopListening() => EndListening(ListenOutcome.Cancelled);
+
+    internal float ValueIn(InputSnapshot input)
     {
-        _pad.Add(button);
-        return this;
+        var value = 0f;
+        foreach (var control in _bindings)
+        {
+            value = MathF.Max(value, control.ValueIn(input, Set.MouseScale));
+        }
+        return value;
     }
 
-    public bool IsPressed => Any(GameEngine.Current.Input, static (s, k) => s.IsHeld(k), static (s, m) => s.IsHeld(m), static (s, p) => s.IsHeld(p));
+    internal void OfferBinding(InputControl control)
+    {
+        var options = Set.Rebinding;
+        if (options.CancelKey is { } cancel && control == cancel)
+        {
+            options.BindingRefused?.Invoke(this, control);
+            EndListening(ListenOutcome.Cancelled);
+            return;
+        }
+        if (_bindings.Contains(control))
+        {
+            EndListening(ListenOutcome.Bound);
+            return;
+        }
+        if (_bindings.Count >= options.MaxBindingsPerAction)
+        {
+            Log.Warning($"input action {Name} already has {_bindings.Count} bindings; {control} is not bound");
+            options.BindingRefused?.Invoke(this, control);
+            EndListening(ListenOutcome.Refused);
+            return;
+        }
+        if (options.TakeFromOtherActions)
+        {
+            foreach (var other in Set.Actions)
+            {
+                if (other != this)
+                {
+                    other.Unbind(control);
+                }
+            }
+        }
+        Bind(control);
+        options.BindingAdded?.Invoke(this, control);
+        EndListening(ListenOutcome.Bound);
+    }
 
-    public bool WasPressed => Any(GameEngine.Current.Input, static (s, k) => s.WasPressed(k), static (s, m) => s.WasPressed(m), static (s, p) => s.WasPressed(p));
+    private void EndListening(ListenOutcome outcome)
+    {
+        if (_listenFinished is not { } finished)
+        {
+            return;
+        }
+        _listenFinished = null;
+        Set.Kit.StopListening(this);
+        finished(outcome);
+    }
 
-    public bool WasReleased => Any(GameEngine.Current.Input, static (s, k) => s.WasReleased(k), static (s, m) => s.WasReleased(m), static (s, p) => s.WasReleased(p));
-
-    private bool Any(InputSnapshot input, Func<InputSnapshot, Key, bool> key, Func<InputSnapshot, MouseButton, bool> mouse,
-        Func<InputSnapshot, GamepadButton, bool> pad) =>
-        _keys.Any(k => key(input, k)) || _mouse.Any(m => mouse(input, m)) || _pad.Any(p => pad(input, p));
+    private bool Edge(out bool now, out bool before)
+    {
+        var kit = Set.Kit;
+        now = ValueIn(kit.Current) > InputKit.PressPoint;
+        before = ValueIn(kit.Previous) > InputKit.PressPoint;
+        return kit.Frame != _quietFrame;
+    }
 }

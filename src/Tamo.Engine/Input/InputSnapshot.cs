@@ -25,6 +25,7 @@ public class InputSnapshot
     /// <summary>Pointer position in window pixels, origin top left, y down.</summary>
     public Vector2 MousePosition { get; init; }
 
+    /// <summary>Pointer movement since the last frame, in window pixels, y down.</summary>
     public Vector2 MouseDelta { get; init; }
 
     /// <summary>Wheel movement this frame; positive scrolls up.</summary>
@@ -49,6 +50,7 @@ public class InputSnapshot
 
     public Vector2 RightStick { get; init; }
 
+    /// <summary>Trigger travel, 0 at rest to 1 fully pulled.</summary>
     public float LeftTrigger { get; init; }
 
     public float RightTrigger { get; init; }

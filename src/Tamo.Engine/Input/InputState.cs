@@ -17,6 +17,13 @@ public sealed class InputState
 
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>
+    /// Pointer movement the device reported since the last state (pixels, y down). A source that only
+    /// knows positions leaves it unset and the change of position counts; the window reports it, since
+    /// a captured pointer is put back in the middle and its position alone would jump.
+    /// </summary>
+    public Vector2? MouseDelta { get; set; }
+
     public float MouseWheel { get; set; }
 
     public bool GamepadConnected { get; set; }
@@ -36,6 +43,7 @@ public sealed class InputState
         var copy = new InputState
         {
             MousePosition = MousePosition,
+            MouseDelta = MouseDelta,
             MouseWheel = MouseWheel,
             GamepadConnected = GamepadConnected,
             LeftStick = LeftStick,
@@ -57,7 +65,7 @@ public sealed class InputState
         KeysPressed = Edge(Keys, previous.Keys),
         KeysReleased = Edge(previous.Keys, Keys),
         MousePosition = MousePosition,
-        MouseDelta = MousePosition - previous.MousePosition,
+        MouseDelta = MouseDelta ?? MousePosition - previous.MousePosition,
         MouseWheel = MouseWheel,
         MouseHeld = new HashSet<MouseButton>(Mouse),
         MousePressed = Edge(Mouse, previous.Mouse),

@@ -37,7 +37,51 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Tap(GamepadButton button)
     {
+        State.GamepadConnected = true;
         _tapPad.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Hold(GamepadButton button)
+    {
+        State.GamepadConnected = true;
+        State.Pad.Add(button);
+        return this;
+    }
+
+    public ScriptedInput Release(GamepadButton button)
+    {
+        State.Pad.Remove(button);
+        return this;
+    }
+
+    /// <summary>Holds a stick at <paramref name="position"/> (x right, y up, each in [-1, 1]) until moved again.</summary>
+    public ScriptedInput Stick(GamepadSide side, Vector2 position)
+    {
+        State.GamepadConnected = true;
+        if (side == GamepadSide.Left)
+        {
+            State.LeftStick = position;
+        }
+        else
+        {
+            State.RightStick = position;
+        }
+        return this;
+    }
+
+    /// <summary>Holds a trigger pulled to <paramref name="travel"/> (0 at rest, 1 fully) until changed again.</summary>
+    public ScriptedInput Trigger(GamepadSide side, float travel)
+    {
+        State.GamepadConnected = true;
+        if (side == GamepadSide.Left)
+        {
+            State.LeftTrigger = travel;
+        }
+        else
+        {
+            State.RightTrigger = travel;
+        }
         return this;
     }
 
@@ -56,6 +100,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput MoveMouse(Vector2 position)
     {
         State.MousePosition = position;
+        return this;
+    }
+
+    /// <summary>Moves the pointer by <paramref name="delta"/> window pixels before the next frame (y down: negative y is up).</summary>
+    public ScriptedInput MoveMouseBy(Vector2 delta)
+    {
+        State.MousePosition += delta;
         return this;
     }
 

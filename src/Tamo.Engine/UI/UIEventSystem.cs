@@ -42,6 +42,21 @@ public sealed class UIEventSystem
     private Vector2 _pressPosition;
     private Vector2 _dragPosition;
 
+    /// <summary>
+    /// The game's movement action, read for navigation besides the fixed arrows and d-pad (so the
+    /// player's own movement keys move through menus too); it takes the left stick's place. Without
+    /// it the arrows, the d-pad and the left stick count.
+    /// </summary>
+    public TwoAxisAction? MoveAction { get; set; }
+
+    /// <summary>The game's submit action, besides the fixed Return, keypad Enter and pad Action2.</summary>
+    public InputAction? SubmitAction { get; set; }
+
+    /// <summary>The game's cancel action; a press raises <see cref="Cancelled"/>.</summary>
+    public InputAction? CancelAction { get; set; }
+
+    public UIEvent Cancelled { get; } = new();
+
     public void SetSelected(UISelectable? selectable) => _selected = selectable;
 
     internal void Process(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits, IReadOnlyList<UISelectable> navigable)
@@ -168,8 +183,13 @@ public sealed class UIEventSystem
 
     private void ProcessNavigation(InputSnapshot input, IReadOnlyList<UISelectable> navigable)
     {
+        if (CancelAction?.WasPressed == true)
+        {
+            Cancelled.Invoke();
+        }
         var direction = NavigationDirection(input);
-        var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.Action2);
+        var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.Action2)
+            || SubmitAction?.WasPressed == true;
         if (direction == Vector2.Zero && !submit)
         {
             return;
@@ -206,24 +226,26 @@ public sealed class UIEventSystem
     {
         var stick = input.LeftStick;
         var stickStep = Vector2.Zero;
-        if (stick.Length() >= StickThreshold && _previousStick.Length() < StickThreshold)
+        // The move action reads the stick with its own press point; both would step twice on one slow push.
+        if (MoveAction is null && stick.Length() >= StickThreshold && _previousStick.Length() < StickThreshold)
         {
             stickStep = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, -MathF.Sign(stick.Y));
         }
         _previousStick = stick;
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(GamepadButton.DPadUp))
+        // Letter keys are not fixed: they belong to whoever types them, unless the game's move action binds them.
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DPadUp) || MoveAction?.Up.WasPressed == true)
         {
             return new Vector2(0f, -1f);
         }
-        if (input.WasPressed(Key.Down) || input.WasPressed(Key.S) || input.WasPressed(GamepadButton.DPadDown))
+        if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DPadDown) || MoveAction?.Down.WasPressed == true)
         {
             return new Vector2(0f, 1f);
         }
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.A) || input.WasPressed(GamepadButton.DPadLeft))
+        if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DPadLeft) || MoveAction?.Left.WasPressed == true)
         {
             return new Vector2(-1f, 0f);
         }
-        if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || input.WasPressed(GamepadButton.DPadRight))
+        if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DPadRight) || MoveAction?.Right.WasPressed == true)
         {
             return new Vector2(1f, 0f);
         }

@@ -58,4 +58,16 @@ public sealed class PolledInputTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_window_s_own_mouse_movement_wins_over_a_jump_of_the_pointer()
+    {
+        var input = new PolledInput();
+        Frame(input, s => s.MousePosition = new Vector2(10, 10));
+        // Capturing the pointer puts it in the middle of the window: no movement by the window's reading.
+        var captured = Frame(input, s => (s.MousePosition, s.MouseDelta) = (new Vector2(640, 360), Vector2.Zero));
+        var moved = Frame(input, s => (s.MousePosition, s.MouseDelta) = (new Vector2(643, 356), new Vector2(3, -4)));
+
+        Assert.Equal((Vector2.Zero, new Vector2(3, -4)), (captured.MouseDelta, moved.MouseDelta));
+    }
 }
