@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamo.Engine;
+using Tamo.Engine.Kits.Cameras;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
@@ -17,10 +18,13 @@ public static class WorldScene
     public static void Build(Scene scene)
     {
         GamePictures.Register(GameEngine.Current);
-        var cameraObject = new SceneObject("Main Camera") { LocalPosition = new Vector3(0f, 6f, -14f) };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Target = new Vector3(0f, 1f, 0f);
+        // The main camera rides on the rig, which orbits Tamo with the locked mouse and zooms with the wheel.
+        var rig = new SceneObject("Camera Rig").AddComponent<ThirdPersonCamera>();
+        rig.mouseY = 12f;
+        var camera = new SceneObject("Main Camera", rig.Owner).AddComponent<Camera>();
         camera.Background = Color.FromHex("#87B5E0");
+        Display.Current.CursorLocked = true;
+        Display.Current.CursorVisible = false;
 
         var sun = new SceneObject("Sun");
         sun.LookAt(new Vector3(-0.4f, -1f, 0.6f));
@@ -31,8 +35,9 @@ public static class WorldScene
         fog.Color = Color.FromHex("#87B5E0");
 
         PrimitiveRenderer.Create(new SceneObject("Ground"), PrimitiveShape.Plane, new Vector3(300f, 1f, 300f), Color.FromHex("#5E9E4A"));
-        PrimitiveRenderer.Create(new SceneObject("Tamo") { LocalPosition = new Vector3(0f, 0.8f, 0f) },
-            PrimitiveShape.Capsule, new Vector3(0.8f, 1.6f, 0.8f), Color.FromHex("#F5E6A8"));
+        var tamo = new SceneObject("Tamo") { LocalPosition = new Vector3(0f, 0.8f, 0f) };
+        PrimitiveRenderer.Create(tamo, PrimitiveShape.Capsule, new Vector3(0.8f, 1.6f, 0.8f), Color.FromHex("#F5E6A8"));
+        rig.SetTarget(tamo);
 
         var canvas = UICanvas.Create("WorldCanvas");
         var banner = UIImage.Create("Banner", canvas.Owner, new Color(0f, 0f, 0f, 0.5f));

@@ -34,6 +34,7 @@ public sealed class ComponentTypes
         Register<Physics.Rigidbody>();
         Register<Audio.AudioSource>();
         Register<Particles.ParticleSystem>();
+        Register<Kits.Cameras.ThirdPersonCamera>();
     }
 
     public static ComponentTypes Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new ComponentTypes());
