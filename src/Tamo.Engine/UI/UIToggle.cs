@@ -15,8 +15,15 @@ public sealed class UIToggle : UISelectable
     private UIToggleGroup? _group;
     private UIGraphic? _onGraphic;
     private UIValueEvent<bool> _onValueChanged = new();
+    private UIEvent _onClick = new();
 
     public UIValueEvent<bool> OnValueChanged => _onValueChanged;
+
+    /// <summary>
+    /// A click or Submit, heard after the value it changed has been told (and also when it changed
+    /// nothing: the one on in a group that keeps it on).
+    /// </summary>
+    public UIEvent OnClick => _onClick;
 
     public bool IsOn
     {
@@ -108,6 +115,7 @@ public sealed class UIToggle : UISelectable
         if (IsUsable)
         {
             IsOn = !_isOn;
+            _onClick.Invoke();
         }
     }
 
@@ -120,6 +128,7 @@ public sealed class UIToggle : UISelectable
     protected override void OnCloned(Component original)
     {
         _onValueChanged = new UIValueEvent<bool>();
+        _onClick = new UIEvent();
         // A group outside the copied tree is shared with the original: the copy joins it too (off, as the
         // original is the one on). A group copied along with it lists the copy already.
         if (_group is not null && ReferenceEquals(_group, ((UIToggle)original)._group))

@@ -87,6 +87,27 @@ public sealed class ToggleTests
     }
 
     [Fact]
+    public void A_click_is_told_after_the_value_it_changed_and_also_when_it_changed_nothing()
+    {
+        using var ui = new UITestScene();
+        var (toggles, _, events) = Row(ui);
+        foreach (var toggle in toggles)
+        {
+            var name = toggle.Name;
+            toggle.OnClick.AddListener(() => events.Add($"{name}:click"));
+        }
+        toggles[0].IsOn = true;
+        ui.Test.RunFrame();
+        events.Clear();
+
+        ui.Click(110f, 10f);
+        ui.Click(110f, 10f);                        // the one on stays on: only the click is told
+        toggles[2].IsOn = true;                     // set by code: no click
+
+        Assert.Equal(new[] { "T0:False", "T1:True", "T1:click", "T1:click", "T1:False", "T2:True" }, events);
+    }
+
+    [Fact]
     public void A_copied_row_has_a_group_of_its_own_and_a_copy_of_a_member_joins_the_original_group_off()
     {
         using var ui = new UITestScene();

@@ -30,11 +30,13 @@ internal sealed class PopupScene : IDisposable
 
     public UIElementKit Kit => UIElementKit.Of(Engine);
 
-    public UIPopup Popup(string name, Action<UIPopup>? configure = null)
+    public UIPopup Popup(string name, Action<UIPopup>? configure = null) => Popup<UIPopup>(name, configure);
+
+    public T Popup<T>(string name, Action<T>? configure = null) where T : UIPopup, new()
     {
         var rect = UIRect.Create(name, Canvas.Owner).Stretch();
         UIElement.Attach(rect.Owner, name, UIPopup.Category);
-        var popup = rect.Owner.AddComponent<UIPopup>();
+        var popup = rect.Owner.AddComponent<T>();
         popup.backgroundElementName = PopupBackground.ElementName;
         configure?.Invoke(popup);
         return popup;
