@@ -99,10 +99,10 @@ public static class ParticlePresets
     public static ParticleSystem LightningBolt(SceneObject owner, float height = 14f)
     {
         var system = Fresh(owner, looping: false, duration: 0.3f, ParticleBlend.Additive);
-        system.Bursts = [new ParticleBurst(0f, 9)];
-        system.MaxParticles = 9;
+        system.Bursts = [new ParticleBurst(0f, 12)];
+        system.MaxParticles = 12;
         system.Shape = ParticleShape.Box;
-        system.ShapeBoxSize = new Vector3(1.4f, height, 1.4f);
+        system.ShapeBoxSize = new Vector3(2f, height, 2f);
         system.ShapeOffset = new Vector3(0f, height * 0.5f, 0f);
         system.StartLifetime = new ValueRange(0.22f, 0.3f);
         system.StartSpeed = 0f;
