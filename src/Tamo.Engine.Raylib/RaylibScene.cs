@@ -10,9 +10,9 @@ namespace Tamo.Engine.Raylib;
 /// <summary>
 /// Draws the engine's render queue: first each camera that has a target texture into it, then the main
 /// camera's view, through the post passes when the render settings ask for any, and the lightning flash
-/// over it. Each view is the sky, the sun's shadow map, the solid runs, the see-through items far to
-/// near, the rain and the sun's glow. The game's world has x right, y up and z forward; the window's
-/// has z towards the viewer, so z is mirrored on the way in.
+/// over it. Each view is the sky, the sun's shadow map, the solid runs, the see-through items and the
+/// particle systems far to near, the rain and the sun's glow. The game's world has x right, y up and z
+/// forward; the window's has z towards the viewer, so z is mirrored on the way in.
 /// </summary>
 internal sealed class RaylibScene : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed class RaylibScene : IDisposable
     private readonly RaylibShadows _shadows;
     private readonly RaylibPost _post = new();
     private readonly RaylibTargets _targets = new();
+    private readonly RaylibParticles _particles = new();
     private readonly Texture2D _glow;
     private readonly List<(Vector3 Top, Vector3 Bottom)> _rain = new();
 
@@ -131,7 +132,7 @@ internal sealed class RaylibScene : IDisposable
             program.SetItem(batch.Color, batch.Flags, batch.Lights, queue.Lights);
             _batcher.Draw(_meshes.Get(batch.Mesh), _single.Material, _instanced.Material, items.AsSpan(batch.Start, batch.Count));
         }
-        DrawSeeThrough(queue, painter);
+        DrawSeeThrough(queue, camera, painter);
         if (look.Sky is { } weather)
         {
             DrawRain(weather, eye, (float)engine.Clock.Time);
@@ -152,13 +153,14 @@ internal sealed class RaylibScene : IDisposable
         }
     }
 
-    private void DrawSeeThrough(RenderQueue queue, bool painter)
+    private void DrawSeeThrough(RenderQueue queue, Rendering.Camera camera, bool painter)
     {
         var seeThrough = queue.SeeThrough;
         if (seeThrough.Count == 0)
         {
             return;
         }
+        var (eye, right, up) = ViewAxes(camera);
         var additive = false;
         foreach (var item in seeThrough)
         {
@@ -181,8 +183,15 @@ internal sealed class RaylibScene : IDisposable
             {
                 Rlgl.DisableDepthMask();
             }
-            _single.SetItem(item.Color, item.Flags, item.Lights, queue.Lights);
-            RL.DrawMesh(_meshes.Get(item.Mesh), _single.Material, RaylibBatcher.WindowMatrix(item.World));
+            if ((item.Flags & RenderFlags.Particles) != 0)
+            {
+                _particles.Draw((Particles.ParticleSystem)item.Renderer, item.World, eye, right, up);
+            }
+            else
+            {
+                _single.SetItem(item.Color, item.Flags, item.Lights, queue.Lights);
+                RL.DrawMesh(_meshes.Get(item.Mesh), _single.Material, RaylibBatcher.WindowMatrix(item.World));
+            }
             _batcher.DrawCalls++;
             if (!writesDepth)
             {
@@ -193,6 +202,21 @@ internal sealed class RaylibScene : IDisposable
         {
             RL.EndBlendMode();
         }
+    }
+
+    /// <summary>The camera's eye and its view's right and up, unit length, in the game's axes.</summary>
+    private static (Vector3 Eye, Vector3 Right, Vector3 Up) ViewAxes(Rendering.Camera camera)
+    {
+        var eye = camera.Owner.DrawPosition;
+        var forward = camera.LookPoint - eye;
+        var right = Vector3.Cross(camera.UpVector, forward);
+        if (right.LengthSquared() < 1e-12f)
+        {
+            right = Vector3.Cross(Vector3.UnitX, forward);
+        }
+        right = right.LengthSquared() < 1e-12f ? Vector3.UnitX : Vector3.Normalize(right);
+        var up = Vector3.Cross(forward, right);
+        return (eye, right, up.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(up));
     }
 
     private void DrawRain(in SkyLook sky, Vector3 eye, float seconds)
@@ -252,6 +276,7 @@ internal sealed class RaylibScene : IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _particles.Dispose();
         _post.Dispose();
         _shadows.Dispose();
         _sky.Dispose();

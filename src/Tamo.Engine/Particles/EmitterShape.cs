@@ -8,6 +8,12 @@ internal static class EmitterShape
 {
     public static (Vector3 Position, Vector3 Direction) Pick(ParticleSystem system, ref ParticleRandom random)
     {
+        var (position, direction) = PickAroundCentre(system, ref random);
+        return (position + system.ShapeOffset, direction);
+    }
+
+    private static (Vector3 Position, Vector3 Direction) PickAroundCentre(ParticleSystem system, ref ParticleRandom random)
+    {
         switch (system.Shape)
         {
             case ParticleShape.Sphere:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Objects;
 
 namespace Tamo.Engine.Particles;
 
@@ -34,6 +35,10 @@ public sealed partial class ParticleSystem
         var toWorld = world || Gravity != Vector3.Zero ? Owner.DrawToWorld : Matrix4x4.Identity;
         var gravity = world ? Gravity : LocalGravity(toWorld);
         Age(dt, gravity);
+        if (OrbitSpeed != 0f && _count > 0)
+        {
+            Orbit(dt, toWorld, world);
+        }
         if (_emitting)
         {
             Emit(dt, toWorld, gravity);
@@ -72,6 +77,33 @@ public sealed partial class ParticleSystem
             Refresh(ref p);
             i++;
         }
+    }
+
+    /// <summary>Turns the live particles and their headings about the emitter's +z axis, so a swirl keeps its shape as it goes round.</summary>
+    private void Orbit(float dt, in Matrix4x4 toWorld, bool world)
+    {
+        var turn = OrbitTurn(dt, toWorld, world, out var pivot);
+        var particles = _particles!;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref particles[i];
+            p.Position = pivot + Vector3.TransformNormal(p.Position - pivot, turn);
+            p.Velocity = Vector3.TransformNormal(p.Velocity, turn);
+        }
+    }
+
+    /// <summary>The turn of <paramref name="seconds"/> of orbit, about the local +z axis or, in world space, the emitter's.</summary>
+    private Matrix4x4 OrbitTurn(float seconds, in Matrix4x4 toWorld, bool world, out Vector3 pivot)
+    {
+        var axis = Vector3.UnitZ;
+        pivot = Vector3.Zero;
+        if (world)
+        {
+            var turned = Vector3.TransformNormal(Vector3.UnitZ, toWorld);
+            axis = turned == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(turned);
+            pivot = toWorld.Translation;
+        }
+        return Matrix4x4.CreateFromAxisAngle(axis, OrbitSpeed * MathUtil.Deg2Rad * seconds);
     }
 
     private void Emit(float dt, in Matrix4x4 toWorld, Vector3 gravity)
@@ -165,11 +197,19 @@ public sealed partial class ParticleSystem
             heading = turned == Vector3.Zero ? heading : Vector3.Normalize(turned);
         }
         var velocity = (heading * speed) + (gravity * age);
+        position += velocity * age;
+        if (OrbitSpeed != 0f && age > 0f)
+        {
+            // Born partway through the frame, it has gone round for as long as it has lived.
+            var turn = OrbitTurn(age, toWorld, Space == ParticleSpace.World, out var pivot);
+            position = pivot + Vector3.TransformNormal(position - pivot, turn);
+            velocity = Vector3.TransformNormal(velocity, turn);
+        }
         EnsureRoom();
         ref var p = ref _particles![_count++];
         p = new Particle
         {
-            Position = position + (velocity * age),
+            Position = position,
             Velocity = velocity,
             Age = age,
             Lifetime = lifetime,

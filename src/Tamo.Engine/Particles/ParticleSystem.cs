@@ -61,6 +61,9 @@ public sealed partial class ParticleSystem : Component, IEffectPlayable
     /// <summary>Edges of the box shape.</summary>
     public Vector3 ShapeBoxSize { get; set; } = Vector3.One;
 
+    /// <summary>Where the shape's centre sits from the emitter's origin, in its local axes (a bolt standing on its strike point).</summary>
+    public Vector3 ShapeOffset { get; set; }
+
     /// <summary>Largest lean from local +z of a cone's particles, in degrees from 0 to 90.</summary>
     public float ConeAngle
     {
@@ -79,6 +82,9 @@ public sealed partial class ParticleSystem : Component, IEffectPlayable
     public ValueRange StartSize { get; set; } = 0.2f;
 
     public ColorRange StartColor { get; set; } = Color.White;
+
+    /// <summary>Degrees per second the live particles turn about the emitter's local +z axis through its origin (swirls).</summary>
+    public float OrbitSpeed { get; set; }
 
     /// <summary>Acceleration in world units per second squared, in world axes whatever the space.</summary>
     public Vector3 Gravity { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Particles;
 using Tamo.Engine.Rendering.Meshes;
 
 namespace Tamo.Engine.Rendering;
@@ -20,12 +21,16 @@ public sealed class RenderQueue
     /// <summary>The most point lights one frame takes, nearest the camera first.</summary>
     public const int MaxFrameLights = 32;
 
+    /// <summary>The mesh a particle system's item carries; the window builds the system's quads itself.</summary>
+    public static readonly Mesh ParticleQuads = MeshShapes.Plane(1f, 1f);
+
     private static readonly Comparison<RenderItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GameEngine _engine;
     private readonly ComponentSet<MeshRenderer> _meshRenderers;
     private readonly ComponentSet<PrimitiveRenderer> _primitiveRenderers;
     private readonly ComponentSet<PointLight> _pointLights;
+    private readonly ComponentSet<ParticleSystem> _particleSystems;
     private readonly List<FrameLight> _lights = new();
     private readonly List<(FrameLight Light, float Distance)> _lightChoice = new();
     private readonly Grouping _solid = new();
@@ -43,6 +48,7 @@ public sealed class RenderQueue
         _meshRenderers = engine.Components.Of<MeshRenderer>();
         _primitiveRenderers = engine.Components.Of<PrimitiveRenderer>();
         _pointLights = engine.Components.Of<PointLight>();
+        _particleSystems = engine.Components.Of<ParticleSystem>();
         // After the late handlers, so the light and fog are where the sky has them when anything draws.
         engine.AddSystem(FramePhase.Late, _ => FollowSky(), order: 1000);
     }
@@ -57,7 +63,7 @@ public sealed class RenderQueue
 
     public IReadOnlyList<RenderBatch> Batches => _solid.Batches;
 
-    /// <summary>See-through and additive items, far to near (in painter's order, every item).</summary>
+    /// <summary>See-through and additive items and the particle systems, far to near (in painter's order, every item).</summary>
     public IReadOnlyList<RenderItem> SeeThrough => _seeThrough;
 
     /// <summary>Shadow casters within the shadow sphere, grouped by mesh; empty when shadows are off.</summary>
@@ -125,9 +131,34 @@ public sealed class RenderQueue
             var flags = (renderer.Lit ? RenderFlags.Lit : 0) | (renderer.Color.A < 1f ? RenderFlags.SeeThrough : RenderFlags.CastsShadows);
             Consider(renderer, mesh, local * renderer.Owner.DrawToWorld, renderer.Color, flags);
         }
+        ConsiderParticles();
         _solid.End();
         _casters.End();
         _seeThrough.Sort(FarToNear);
+    }
+
+    /// <summary>Each system with live particles, culled by the sphere they fill; all of them go with the see-through items.</summary>
+    private void ConsiderParticles()
+    {
+        foreach (var system in _particleSystems)
+        {
+            var (center, radius) = system.ParticleBounds();
+            if (radius < 0f)
+            {
+                continue;
+            }
+            Considered++;
+            var world = system.ParticlesToWorld;
+            center = Vector3.Transform(center, world);
+            radius *= LargestScale(world);
+            if (!_frustum.Sees(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+            var flags = RenderFlags.Particles | RenderFlags.SeeThrough | (system.Blend == ParticleBlend.Additive ? RenderFlags.Additive : 0);
+            _seeThrough.Add(new RenderItem(ParticleQuads, world, Color.White, flags, LightSet.None, Vector3.Distance(center, _frustum.Eye), system));
+        }
     }
 
     private void Consider(Component renderer, Mesh mesh, Matrix4x4 world, Color color, RenderFlags flags)
@@ -237,7 +268,7 @@ public sealed class RenderQueue
         }
     }
 
-    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
         (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
 

@@ -72,7 +72,7 @@ public sealed class WindowSceneTests : IClassFixture<WindowSceneTests.Window>
     }
 
     /// <summary>Draws one frame of the engine through a fresh scene renderer and returns its pixels.</summary>
-    private static Raylib_cs.Color[,] Draw(GameEngine engine, RaylibScene scene, string? saveAs = null)
+    internal static Raylib_cs.Color[,] Draw(GameEngine engine, RaylibScene scene, string? saveAs = null)
     {
         RL.BeginDrawing();
         scene.Draw(engine);
@@ -95,7 +95,7 @@ public sealed class WindowSceneTests : IClassFixture<WindowSceneTests.Window>
         return pixels;
     }
 
-    private static string? Keep(string name) =>
+    internal static string? Keep(string name) =>
         Environment.GetEnvironmentVariable("TAMO_KEEP_PICTURES") is { Length: > 0 } folder ? Path.Combine(folder, name + ".png") : null;
 
     [SkippableFact]
