@@ -151,8 +151,13 @@ public sealed class UIRuntime
         var rect = parentRect;
         if (rectComponent is not null)
         {
+            if (!isCanvas)
+            {
+                UILayoutPass.Fit(rectComponent, parentRect, scale);
+            }
             rect = isCanvas ? parentRect : rectComponent.Resolve(parentRect, scale);
             rectComponent.Screen = rect;
+            UILayoutPass.Arrange(rectComponent, scale);
         }
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
