@@ -3,6 +3,7 @@ using Tamo.Engine.Raylib;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 using Tamo.Engine.UI.Text;
+using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Tests.Raylib;
 
@@ -55,6 +56,37 @@ public sealed class WindowShapeTests : IClassFixture<WindowTextTests.Window>
         {
             Assert.True(painted == pixels[y, x] > 128, $"{what} at ({x}, {y}) is {(painted ? "not " : "")}painted");
         }
+    }
+
+    [SkippableFact]
+    public void A_filled_picture_uncovers_its_picture_rather_than_squeezing_it()
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        using var test = new TestHost();
+        Display.Of(test.Engine).Width = WindowTextTests.Window.Width;
+        Display.Of(test.Engine).Height = WindowTextTests.Window.Height;
+        var canvas = UICanvas.Create();
+        (canvas.ReferenceWidth, canvas.ReferenceHeight) = (WindowTextTests.Window.Width, WindowTextTests.Window.Height);
+        // Green on the left half of the picture, red on the right: only green shows in the window's green channel.
+        var path = Path.Combine(test.DataDirectory, "halves.png");
+        Directory.CreateDirectory(test.DataDirectory);
+        var picture = RL.GenImageColor(64, 16, new Raylib_cs.Color(255, 0, 0, 255));
+        RL.ImageDrawRectangle(ref picture, 0, 0, 32, 16, new Raylib_cs.Color(0, 255, 0, 255));
+        Assert.True(RL.ExportImage(picture, path));
+        RL.UnloadImage(picture);
+        var bar = Image(canvas, 20f, 20f, ImageShape.RoundedRectangle, ImageFill.Horizontal, 0.75f);
+        bar.TexturePath = path;
+        test.RunFrame();
+
+        using var fonts = new RaylibFonts(TrueTypeMeasurer.System);
+        using var painter = new RaylibInterface(fonts);
+        var pixels = _window.Frame(() => painter.Draw(UIRuntime.Of(test.Engine).DrawList, WindowTextTests.Window.Width, WindowTextTests.Window.Height));
+
+        // Squeezed into the filled 150 pixels, the picture's halves would meet at x = 95, not at 120.
+        Assert.True(pixels[70, 60] > 128, "the picture's left half is missing");
+        Assert.True(pixels[70, 110] > 128, "the picture is squeezed into the filled part");
+        Assert.True(pixels[70, 130] < 64, "the picture's right half shows green");
+        Assert.True(pixels[70, 180] < 64, "the unfilled part is painted");
     }
 
     private static UIImage Image(UICanvas canvas, float x, float y, ImageShape shape, ImageFill fill, float amount)
