@@ -19,22 +19,14 @@ public sealed class WindowShapeTests : IClassFixture<WindowTextTests.Window>
     [SkippableFact]
     public void Rounded_rectangles_ellipses_and_fills_paint_the_pixels_of_their_shapes()
     {
-        Skip.If(!_window.Open, "no display to open a window on");
-        using var test = new TestHost();
-        Display.Of(test.Engine).Width = WindowTextTests.Window.Width;
-        Display.Of(test.Engine).Height = WindowTextTests.Window.Height;
-        var canvas = UICanvas.Create();
-        (canvas.ReferenceWidth, canvas.ReferenceHeight) = (WindowTextTests.Window.Width, WindowTextTests.Window.Height);
-        Image(canvas, 20f, 20f, ImageShape.RoundedRectangle, ImageFill.None, 1f).CornerRadius = 30f;
-        Image(canvas, 300f, 20f, ImageShape.Ellipse, ImageFill.None, 1f);
-        Image(canvas, 20f, 200f, ImageShape.Rectangle, ImageFill.Radial, 0.5f);
-        Image(canvas, 300f, 200f, ImageShape.Ellipse, ImageFill.Radial, 0.25f);
-        Image(canvas, 20f, 320f, ImageShape.RoundedRectangle, ImageFill.Horizontal, 0.3f).CornerRadius = 10f;
-        test.RunFrame();
-
-        using var fonts = new RaylibFonts(TrueTypeMeasurer.System);
-        using var painter = new RaylibInterface(fonts);
-        var pixels = _window.Frame(() => painter.Draw(UIRuntime.Of(test.Engine).DrawList, WindowTextTests.Window.Width, WindowTextTests.Window.Height));
+        var pixels = Painted((canvas, _) =>
+        {
+            Image(canvas, 20f, 20f, ImageShape.RoundedRectangle, ImageFill.None, 1f).CornerRadius = 30f;
+            Image(canvas, 300f, 20f, ImageShape.Ellipse, ImageFill.None, 1f);
+            Image(canvas, 20f, 200f, ImageShape.Rectangle, ImageFill.Radial, 0.5f);
+            Image(canvas, 300f, 200f, ImageShape.Ellipse, ImageFill.Radial, 0.25f);
+            Image(canvas, 20f, 320f, ImageShape.RoundedRectangle, ImageFill.Horizontal, 0.3f).CornerRadius = 10f;
+        });
 
         var expected = new (int X, int Y, bool Painted, string What)[]
         {
@@ -61,32 +53,40 @@ public sealed class WindowShapeTests : IClassFixture<WindowTextTests.Window>
     [SkippableFact]
     public void A_filled_picture_uncovers_its_picture_rather_than_squeezing_it()
     {
-        Skip.If(!_window.Open, "no display to open a window on");
-        using var test = new TestHost();
-        Display.Of(test.Engine).Width = WindowTextTests.Window.Width;
-        Display.Of(test.Engine).Height = WindowTextTests.Window.Height;
-        var canvas = UICanvas.Create();
-        (canvas.ReferenceWidth, canvas.ReferenceHeight) = (WindowTextTests.Window.Width, WindowTextTests.Window.Height);
-        // Green on the left half of the picture, red on the right: only green shows in the window's green channel.
-        var path = Path.Combine(test.DataDirectory, "halves.png");
-        Directory.CreateDirectory(test.DataDirectory);
-        var picture = RL.GenImageColor(64, 16, new Raylib_cs.Color(255, 0, 0, 255));
-        RL.ImageDrawRectangle(ref picture, 0, 0, 32, 16, new Raylib_cs.Color(0, 255, 0, 255));
-        Assert.True(RL.ExportImage(picture, path));
-        RL.UnloadImage(picture);
-        var bar = Image(canvas, 20f, 20f, ImageShape.RoundedRectangle, ImageFill.Horizontal, 0.75f);
-        bar.TexturePath = path;
-        test.RunFrame();
-
-        using var fonts = new RaylibFonts(TrueTypeMeasurer.System);
-        using var painter = new RaylibInterface(fonts);
-        var pixels = _window.Frame(() => painter.Draw(UIRuntime.Of(test.Engine).DrawList, WindowTextTests.Window.Width, WindowTextTests.Window.Height));
+        var pixels = Painted((canvas, folder) =>
+        {
+            // Green on the left half of the picture, red on the right: only green shows in the window's green channel.
+            var path = Path.Combine(folder, "halves.png");
+            Directory.CreateDirectory(folder);
+            var picture = RL.GenImageColor(64, 16, new Raylib_cs.Color(255, 0, 0, 255));
+            RL.ImageDrawRectangle(ref picture, 0, 0, 32, 16, new Raylib_cs.Color(0, 255, 0, 255));
+            Assert.True(RL.ExportImage(picture, path));
+            RL.UnloadImage(picture);
+            Image(canvas, 20f, 20f, ImageShape.RoundedRectangle, ImageFill.Horizontal, 0.75f).TexturePath = path;
+        });
 
         // Squeezed into the filled 150 pixels, the picture's halves would meet at x = 95, not at 120.
         Assert.True(pixels[70, 60] > 128, "the picture's left half is missing");
         Assert.True(pixels[70, 110] > 128, "the picture is squeezed into the filled part");
         Assert.True(pixels[70, 130] < 64, "the picture's right half shows green");
         Assert.True(pixels[70, 180] < 64, "the unfilled part is painted");
+    }
+
+    /// <summary>The window's pixels after drawing what <paramref name="build"/> puts on a canvas (given a scratch folder).</summary>
+    private byte[,] Painted(Action<UICanvas, string> build)
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        using var test = new TestHost();
+        Display.Of(test.Engine).Width = WindowTextTests.Window.Width;
+        Display.Of(test.Engine).Height = WindowTextTests.Window.Height;
+        var canvas = UICanvas.Create();
+        (canvas.ReferenceWidth, canvas.ReferenceHeight) = (WindowTextTests.Window.Width, WindowTextTests.Window.Height);
+        build(canvas, test.DataDirectory);
+        test.RunFrame();
+
+        using var fonts = new RaylibFonts(TrueTypeMeasurer.System);
+        using var painter = new RaylibInterface(fonts);
+        return _window.Frame(() => painter.Draw(UIRuntime.Of(test.Engine).DrawList, WindowTextTests.Window.Width, WindowTextTests.Window.Height));
     }
 
     private static UIImage Image(UICanvas canvas, float x, float y, ImageShape shape, ImageFill fill, float amount)
