@@ -11,7 +11,8 @@ namespace Tamo.Bench;
 /// <summary>
 /// One headless frame over many objects: each with a per-frame handler and a running routine
 /// ("spinners"), or standing still with a renderer under an interface of a few buttons and labels
-/// ("static with canvas"), which must not allocate.
+/// ("static with canvas"), which must not allocate; nor must the same under an interface of layout
+/// groups, a size fitter, coloured rich text, rounded images and fills ("static with layout").
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -22,7 +23,7 @@ public class FrameBenchmarks
     [Params(1000)]
     public int Objects { get; set; }
 
-    [Params("spinners", "static with canvas")]
+    [Params("spinners", "static with canvas", "static with layout")]
     public string Scene { get; set; } = "spinners";
 
     private sealed class Spinner : Component
@@ -63,6 +64,11 @@ public class FrameBenchmarks
             }
             new SceneObject("eye").AddComponent<Camera>();
             var canvas = UICanvas.Create();
+            if (Scene == "static with layout")
+            {
+                LayOut(canvas);
+                return;
+            }
             for (var i = 0; i < 4; i++)
             {
                 var button = UIButton.Create("button " + i, canvas.Owner, "Button " + i, Color.White, Color.Black);
@@ -72,6 +78,31 @@ public class FrameBenchmarks
         });
         _host.Engine.Scenes.LoadNow("Bench");
         _host.RunFrames(2);
+    }
+
+    private static void LayOut(UICanvas canvas)
+    {
+        var panel = UIImage.Create("panel", canvas.Owner, Color.Black);
+        panel.Shape = ImageShape.RoundedRectangle;
+        var column = UIStackLayout.Attach(panel.Owner, LayoutDirection.Vertical, spacing: 8f);
+        column.Padding = new UIPadding(16f);
+        column.ControlChildWidth = true;
+        column.ControlChildHeight = true;
+        UISizeFitter.Attach(panel.Owner);
+        for (var i = 0; i < 4; i++)
+        {
+            UILabel.Create("line " + i, panel.Owner, $"<color=#FFCC00>{RichText.Escape("<b>" + i)}</color> line of <size=20>text</size> " + i);
+        }
+        var grid = UIRect.Create("grid", panel.Owner);
+        UIGridLayout.Attach(grid.Owner, new System.Numerics.Vector2(48f, 48f), columns: 4, new System.Numerics.Vector2(4f, 4f));
+        UISizeFitter.Attach(grid.Owner);
+        for (var i = 0; i < 8; i++)
+        {
+            var cell = UIImage.Create("cell " + i, grid.Owner, Color.White);
+            cell.Shape = i % 2 == 0 ? ImageShape.Ellipse : ImageShape.RoundedRectangle;
+            cell.Fill = i % 2 == 0 ? ImageFill.Radial : ImageFill.Horizontal;
+            cell.FillAmount = i / 8f;
+        }
     }
 
     /// <summary>A headless host whose handlers fail loudly, on the benchmarks' own data folder.</summary>

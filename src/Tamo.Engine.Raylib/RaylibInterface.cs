@@ -12,6 +12,7 @@ internal sealed class RaylibInterface : IDisposable
     private readonly RaylibFonts _fonts;
     private readonly Func<Rendering.RenderTexture, Texture2D?> _surfaces;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly ShapeFan _fan = new();
 
     public RaylibInterface(RaylibFonts fonts, Func<Rendering.RenderTexture, Texture2D?>? surfaces = null)
     {
@@ -55,15 +56,19 @@ internal sealed class RaylibInterface : IDisposable
     {
         var color = RaylibScene.ToRaylib(command.Color);
         var rect = new Rectangle(command.Rect.X, command.Rect.Y, command.Rect.Width, command.Rect.Height);
+        var plain = command.Shape == ImageShape.Rectangle && command.Fill == ImageFill.None;
         switch (command.Kind)
         {
             case UIDrawKind.Rect:
-                RL.DrawRectangleRec(rect, color);
-                break;
             case UIDrawKind.Texture:
-                if (Texture(command.Texture!) is { } texture)
+                var texture = command.Kind == UIDrawKind.Texture ? Texture(command.Texture!) : null;
+                if (!plain)
                 {
-                    RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, color);
+                    DrawFan(command, color, texture);
+                }
+                else if (texture is { } t)
+                {
+                    RL.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), rect, Vector2.Zero, 0f, color);
                 }
                 else
                 {
@@ -85,6 +90,45 @@ internal sealed class RaylibInterface : IDisposable
                 _fonts.Draw(command.Text!, new Vector2(MathF.Round(command.Rect.X), MathF.Round(command.Rect.Y)), command.PixelSize, color, command.Font);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A shaped or partly filled image, as triangles around the fan's first point; a picture is mapped
+    /// over the whole rectangle, so a fill uncovers it rather than squeezing it.
+    /// </summary>
+    private void DrawFan(in UIDrawCommand command, Raylib_cs.Color color, Texture2D? texture)
+    {
+        if (!_fan.Build(command))
+        {
+            return;
+        }
+        var points = _fan.Points;
+        var rect = command.Rect;
+        Rlgl.CheckRenderBatchLimit((points.Length - 2) * 4);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Quads, as the library's own shapes are batched: each triangle is a quad with its last corner twice.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            var (a, b, c) = (points[0], points[i], points[i + 1]);
+            if (((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X)) > 0f)
+            {
+                (b, c) = (c, b);  // one winding, counter-clockwise on screen, whatever face culling is left on
+            }
+            Vertex(a, rect);
+            Vertex(b, rect);
+            Vertex(c, rect);
+            Vertex(c, rect);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 point, ScreenRect rect)
+    {
+        Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, (point.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(point.X, point.Y);
     }
 
     private Texture2D? Texture(string path)

@@ -57,7 +57,8 @@ internal sealed class RaylibWorldCanvases : IDisposable
         _scaled.Clear();
         foreach (var command in canvas.Commands)
         {
-            _scaled.Add(command with { Rect = Scale(command.Rect, scale), Clip = Scale(command.Clip, scale), PixelSize = command.PixelSize * scale });
+            _scaled.Add(command with { Rect = Scale(command.Rect, scale), Clip = Scale(command.Clip, scale), PixelSize = command.PixelSize * scale,
+                Radius = command.Radius * scale });
         }
         RL.BeginTextureMode(picture);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));

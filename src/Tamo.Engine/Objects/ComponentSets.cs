@@ -13,12 +13,12 @@ public sealed class ComponentSets
 
     internal ComponentSets(Lifecycle lifecycle) => _lifecycle = lifecycle;
 
-    public ComponentSet<T> Of<T>() where T : class
+    public ComponentSet<T> Of<T>() where T : class =>
+        _byKind.TryGetValue(typeof(T), out var existing) ? (ComponentSet<T>)existing : Create<T>();
+
+    // Apart from Of, whose every call (once a frame, from kits) would otherwise make the lambda's closure.
+    private ComponentSet<T> Create<T>() where T : class
     {
-        if (_byKind.TryGetValue(typeof(T), out var existing))
-        {
-            return (ComponentSet<T>)existing;
-        }
         var set = new ComponentSet<T>();
         _byKind.Add(typeof(T), set);
         _setsOfType.Clear();

@@ -1,9 +1,10 @@
 using System.Text.RegularExpressions;
+using Tamo.Engine.Rendering;
 
 namespace Tamo.Engine.UI;
 
-/// <summary>A piece of laid-out text: its top-left corner in pixels and its pixel size.</summary>
-public readonly record struct TextRun(string Text, float PixelSize, float X, float Y, float Width);
+/// <summary>A piece of laid-out text: its top-left corner in pixels, its pixel size and its tag colour (none: the label's).</summary>
+public readonly record struct TextRun(string Text, float PixelSize, float X, float Y, float Width, Color? Color = null);
 
 /// <summary>Breaks spans into lines that fit a rectangle and places them by the alignment.</summary>
 public static partial class TextLayout
@@ -17,6 +18,9 @@ public static partial class TextLayout
         public float Width(string text, float size) => Measurer.Width(text, size, Font);
     }
 
+    // Part of a word in one span; a word runs on across spans until a space, so "<color=…>12</color>/30" never breaks.
+    private readonly record struct Piece(string Text, float Size, Color? Color);
+
     private sealed class Line
     {
         public readonly List<TextRun> Runs = new();
@@ -26,10 +30,29 @@ public static partial class TextLayout
     }
 
     public static List<TextRun> Layout(IReadOnlyList<TextSpan> spans, ScreenRect rect, float scale, TextAlignment alignment,
-        bool wrap, float lineSpacing, ITextMeasurer measurer, string? font = null)
+        bool wrap, float lineSpacing, ITextMeasurer measurer, string? font = null) =>
+        Place(Break(spans, scale, wrap ? rect.Width : float.PositiveInfinity, new FontMeasure(measurer, font)), rect, alignment, lineSpacing);
+
+    /// <summary>
+    /// The width of the widest line and the height of all lines, in the spans' own units, with lines
+    /// broken to fit <paramref name="maxWidth"/> (infinity: only at "\n").
+    /// </summary>
+    public static (float Width, float Height) Measure(IReadOnlyList<TextSpan> spans, float maxWidth, float lineSpacing,
+        ITextMeasurer measurer, string? font = null)
     {
-        var measure = new FontMeasure(measurer, font);
+        var (width, height) = (0f, 0f);
+        foreach (var line in Break(spans, 1f, maxWidth, new FontMeasure(measurer, font)))
+        {
+            width = MathF.Max(width, line.Width);
+            height += line.MaxSize * lineSpacing;
+        }
+        return (width, height);
+    }
+
+    private static List<Line> Break(IReadOnlyList<TextSpan> spans, float scale, float maxWidth, FontMeasure measure)
+    {
         var lines = new List<Line> { new() };
+        var word = new List<Piece>();
         foreach (var span in spans)
         {
             var size = span.Size * scale;
@@ -38,16 +61,30 @@ public static partial class TextLayout
             {
                 if (p > 0)
                 {
+                    AddWord(lines, word, maxWidth, measure);
                     Close(lines, size);
                 }
-                foreach (Match word in Words().Matches(parts[p]))
+                foreach (Match match in Words().Matches(parts[p]))
                 {
-                    AddWord(lines, word.Value, size, wrap ? rect.Width : float.PositiveInfinity, measure);
+                    var token = match.Value;
+                    if (char.IsWhiteSpace(token[0]))
+                    {
+                        AddWord(lines, word, maxWidth, measure);
+                    }
+                    word.Add(new Piece(token, size, span.Color));
+                    if (char.IsWhiteSpace(token[^1]))
+                    {
+                        AddWord(lines, word, maxWidth, measure);
+                    }
                 }
-                lines[^1].MaxSize = MathF.Max(lines[^1].MaxSize, size);
+                if (word.Count == 0)
+                {
+                    lines[^1].MaxSize = MathF.Max(lines[^1].MaxSize, size);
+                }
             }
         }
-        return Place(lines, rect, alignment, lineSpacing);
+        AddWord(lines, word, maxWidth, measure);
+        return lines;
     }
 
     private static void Close(List<Line> lines, float size)
@@ -56,48 +93,74 @@ public static partial class TextLayout
         lines.Add(new Line());
     }
 
-    private static void AddWord(List<Line> lines, string word, float size, float maxWidth, FontMeasure measurer)
+    /// <summary>Places the pending word and empties it.</summary>
+    private static void AddWord(List<Line> lines, List<Piece> word, float maxWidth, FontMeasure measurer)
     {
-        var trimmed = word.TrimEnd();
-        var trimmedWidth = measurer.Width(trimmed, size);
+        if (word.Count == 0)
+        {
+            return;
+        }
+        var last = word[^1];
+        var trimmedWidth = measurer.Width(last.Text.TrimEnd(), last.Size);
+        var inked = last.Text.TrimEnd().Length;
+        for (var i = 0; i < word.Count - 1; i++)
+        {
+            trimmedWidth += measurer.Width(word[i].Text, word[i].Size);
+            inked += word[i].Text.Length;
+        }
         var line = lines[^1];
-        if (line.Runs.Count > 0 && trimmed.Length > 0 && line.Advance + trimmedWidth > maxWidth)
+        if (line.Runs.Count > 0 && inked > 0 && line.Advance + trimmedWidth > maxWidth)
         {
             Close(lines, 0f);
             line = lines[^1];
         }
-        if (line.Runs.Count == 0 && trimmedWidth > maxWidth && trimmed.Length > 1)
+        if (line.Runs.Count == 0 && trimmedWidth > maxWidth && inked > 1)
         {
-            // A word wider than the whole line breaks between characters.
-            var piece = string.Empty;
-            foreach (var rune in word.EnumerateRunes())
+            BreakCharacters(lines, word, maxWidth, measurer);
+        }
+        else
+        {
+            foreach (var piece in word)
             {
-                var next = piece + rune;
-                if (piece.Length > 0 && measurer.Width(next.TrimEnd(), size) > maxWidth)
+                Append(line, piece, measurer);
+            }
+        }
+        word.Clear();
+    }
+
+    /// <summary>A word wider than the whole line breaks between characters.</summary>
+    private static void BreakCharacters(List<Line> lines, List<Piece> word, float maxWidth, FontMeasure measurer)
+    {
+        foreach (var piece in word)
+        {
+            var chunk = string.Empty;
+            foreach (var rune in piece.Text.EnumerateRunes())
+            {
+                var next = chunk + rune;
+                if ((chunk.Length > 0 || lines[^1].Runs.Count > 0)
+                    && lines[^1].Advance + measurer.Width(next.TrimEnd(), piece.Size) > maxWidth)
                 {
-                    Append(lines[^1], piece, size, measurer);
+                    Append(lines[^1], piece with { Text = chunk }, measurer);
                     Close(lines, 0f);
                     next = rune.ToString();
                 }
-                piece = next;
+                chunk = next;
             }
-            Append(lines[^1], piece, size, measurer);
-            return;
+            Append(lines[^1], piece with { Text = chunk }, measurer);
         }
-        Append(line, word, size, measurer);
     }
 
-    private static void Append(Line line, string text, float size, FontMeasure measurer)
+    private static void Append(Line line, Piece piece, FontMeasure measurer)
     {
-        if (line.Runs.Count == 0 && text.Trim().Length == 0)
+        if (line.Runs.Count == 0 && piece.Text.Trim().Length == 0)
         {
             return;  // spaces at the start of a wrapped line are dropped
         }
-        var width = measurer.Width(text, size);
-        line.Runs.Add(new TextRun(text, size, line.Advance, 0f, width));
-        line.Width = line.Advance + measurer.Width(text.TrimEnd(), size);
+        var width = measurer.Width(piece.Text, piece.Size);
+        line.Runs.Add(new TextRun(piece.Text, piece.Size, line.Advance, 0f, width, piece.Color));
+        line.Width = line.Advance + measurer.Width(piece.Text.TrimEnd(), piece.Size);
         line.Advance += width;
-        line.MaxSize = MathF.Max(line.MaxSize, size);
+        line.MaxSize = MathF.Max(line.MaxSize, piece.Size);
     }
 
     private static List<TextRun> Place(List<Line> lines, ScreenRect rect, TextAlignment alignment, float lineSpacing)

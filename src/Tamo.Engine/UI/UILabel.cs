@@ -4,9 +4,9 @@ using Tamo.Engine.Rendering;
 namespace Tamo.Engine.UI;
 
 /// <summary>
-/// Text in its rectangle. "\n" breaks a line; with <see cref="RichText"/> a "&lt;size=N&gt;…&lt;/size&gt;" tag
-/// sets the size of the text inside it; with <see cref="Wrap"/> long lines break at spaces (or
-/// between Hangul syllables) to fit the width.
+/// Text in its rectangle. "\n" breaks a line; with <see cref="RichText"/> the tags of <see cref="UI.RichText"/>
+/// set the size and colour of the text inside them (player text goes in through <see cref="UI.RichText.Escape"/>);
+/// with <see cref="Wrap"/> long lines break at spaces (or between Hangul syllables) to fit the width.
 /// </summary>
 public sealed class UILabel : UIGraphic
 {
@@ -44,10 +44,38 @@ public sealed class UILabel : UIGraphic
         return _layout;
     }
 
+    // What the preferred sizes were measured from: one line, and the latest width asked about.
+    private readonly record struct MeasureKey(string Text, float Size, string? Font, bool Rich, float Spacing, float Width, ITextMeasurer Measurer);
+
+    private (MeasureKey Key, float Width, float Height)? _unbounded;
+    private (MeasureKey Key, float Width, float Height)? _bounded;
+
+    /// <summary>The width of the text's widest line, unwrapped and without tags, in reference units.</summary>
+    public float PreferredWidth => Measure(float.PositiveInfinity, ref _unbounded).Width;
+
+    /// <summary>The height of the text, without tags, wrapped (when <see cref="Wrap"/>) to a width in reference units.</summary>
+    public float PreferredHeight(float width) =>
+        Wrap && float.IsFinite(width) ? Measure(MathF.Max(0f, width), ref _bounded).Height : Measure(float.PositiveInfinity, ref _unbounded).Height;
+
+    private (float Width, float Height) Measure(float width, ref (MeasureKey Key, float Width, float Height)? cache)
+    {
+        // The runtime's measurer, so that what is asked for is what is drawn, headless as in the window.
+        var key = new MeasureKey(Text, FontSize, Font, RichText, LineSpacing, width, UIRuntime.Of(Engine).TextMeasurer);
+        if (cache is not { } hit || hit.Key != key)
+        {
+            var (w, h) = TextLayout.Measure(UI.RichText.Parse(Text, FontSize, RichText), width, LineSpacing, key.Measurer, Font);
+            hit = (key, w, h);
+            cache = hit;
+        }
+        return (hit.Width, hit.Height);
+    }
+
     protected override void OnCloned(Component original)
     {
         _layoutKey = null;
         _layout = new List<TextRun>();
+        _unbounded = null;
+        _bounded = null;
     }
 
     public static UILabel Create(string name, SceneObject parent, string text, float fontSize = 28f, Color? color = null)

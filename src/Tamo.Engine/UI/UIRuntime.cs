@@ -151,8 +151,13 @@ public sealed class UIRuntime
         var rect = parentRect;
         if (rectComponent is not null)
         {
+            if (!isCanvas)
+            {
+                UILayoutPass.Fit(rectComponent, parentRect, scale);
+            }
             rect = isCanvas ? parentRect : rectComponent.Resolve(parentRect, scale);
             rectComponent.Screen = rect;
+            UILayoutPass.Arrange(rectComponent, scale);
         }
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
@@ -220,10 +225,8 @@ public sealed class UIRuntime
             var rect = graphic.Rect.Screen;
             var color = graphic.Color;
             var selectable = graphic.Owner.GetComponentInParent<UISelectable>();
-            if (selectable is not null && selectable.Graphic == graphic)
-            {
-                color *= selectable.LookTint;
-            }
+            var tint = selectable is not null && selectable.Graphic == graphic ? selectable.LookTint : Color.White;
+            color *= tint;
             color = color.WithAlpha(color.A * alpha);
             if (color.A <= 0f)
             {
@@ -232,7 +235,10 @@ public sealed class UIRuntime
             switch (graphic)
             {
                 case UIImage image:
-                    draw.Add(new UIDrawCommand(image.TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, image.TexturePath));
+                    if (image.Command(rect, clip, color, scale) is { } command)
+                    {
+                        draw.Add(command);
+                    }
                     break;
                 case UIRawImage raw:
                     _draw.Add(raw.Texture is null
@@ -244,7 +250,9 @@ public sealed class UIRuntime
                     for (var i = 0; i < runs.Count; i++)
                     {
                         var run = runs[i];
-                        draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, color,
+                        // A tag's colour stands in for the label's, but the label's alpha and fade still apply to it.
+                        var runColor = run.Color is { } tagged ? (tagged * tint).WithAlpha(tagged.A * color.A) : color;
+                        draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, runColor,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
                     }
                     break;

@@ -19,6 +19,46 @@ public sealed class TextLayoutTests
         Assert.Equal(expected, string.Join("|", spans.Select(s => $"{s.Text}@{s.Size:0}")));
     }
 
+    private static string Spans(string text) =>
+        string.Join("|", RichText.Parse(text, 20f).Select(s => $"{s.Text}@{s.Size:0}" + (s.Color is { } c ? $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}" : "")));
+
+    [Theory]
+    [InlineData("<color=#FF0000>red</color>plain", "red@20#FF0000FF|plain@20")]
+    [InlineData("<color=#FF0000>a<color=#00ff0080>b</color>c</color>d", "a@20#FF0000FF|b@20#00FF0080|c@20#FF0000FF|d@20")]
+    [InlineData("<size=40><color=#0000FF>x</size>y</color>z", "x@40#0000FFFF|y@20#0000FFFF|z@20")]
+    [InlineData("<color=\"#102030\">q</color>", "q@20#102030FF")]
+    [InlineData("</color>stray", "</color>stray@20")]
+    [InlineData("<color=red>x", "<color=red>x@20")]
+    [InlineData("<color=#12345>x", "<color=#12345>x@20")]
+    [InlineData("<color=FF0000>x", "<color=FF0000>x@20")]
+    public void Colour_tags_nest_on_their_own_and_anything_malformed_stays_text(string text, string expected) =>
+        Assert.Equal(expected, Spans(text));
+
+    [Theory]
+    [InlineData("<size=400>x")]
+    [InlineData("</size></color><lt>")]
+    [InlineData("<color=#FF0000>a<<b>>")]
+    [InlineData("plain 닉네임")]
+    public void Escaped_player_text_shows_as_typed_alone_and_inside_tagged_text(string nickname)
+    {
+        Assert.Equal($"{nickname}@20", Spans(RichText.Escape(nickname)));
+        Assert.Equal($"{nickname}@30#FF0000FF|!@20", Spans($"<size=30><color=#FF0000>{RichText.Escape(nickname)}</color></size>!"));
+    }
+
+    [Fact]
+    public void A_word_that_changes_colour_midway_wraps_as_one_word()
+    {
+        // "aaaa " takes 50 of 80 px: "bbcc" does not fit after it and moves down whole, not split at the tag.
+        var runs = TextLayout.Layout(RichText.Parse("aaaa <color=#FF0000>bb</color>cc dd", 20f), new ScreenRect(0f, 0f, 80f, 200f), 1f,
+            TextAlignment.UpperLeft, wrap: true, lineSpacing: 1f, Measure);
+
+        var lines = runs.GroupBy(r => r.Y).Select(g => string.Concat(g.Select(r => r.Text)).TrimEnd()).ToList();
+        Assert.Equal(new[] { "aaaa", "bbcc dd" }, lines);
+        Assert.Equal(new[] { (0f, "bb"), (20f, "cc ") }, runs.Where(r => r.Y > 0f).Take(2).Select(r => (r.X, r.Text)));
+        Assert.NotNull(runs.Single(r => r.Text == "bb").Color);
+        Assert.Null(runs.Single(r => r.Text == "cc ").Color);
+    }
+
     [Fact]
     public void Line_breaks_and_wrapping_put_words_on_lines_that_fit()
     {
