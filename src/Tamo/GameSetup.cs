@@ -1,5 +1,6 @@
 using Tamo.Engine;
 using Tamo.Game.server;
+using Tamo.Game.world;
 
 namespace Tamo;
 
@@ -11,7 +12,7 @@ public static class GameSetup
     public static void Start(GameEngine engine)
     {
         TitleSceneLayout.Register(engine);
-        engine.Scenes.Register(WorldScene.Name, WorldScene.Build);
+        WorldScene.Register(engine);
         engine.Scenes.LoadNow(FirstScene);
     }
 }

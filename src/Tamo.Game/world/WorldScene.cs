@@ -1,0 +1,56 @@
+using Tamo.Engine;
+using Tamo.Engine.Kits.Cameras;
+using Tamo.Engine.Kits.Sky;
+using Tamo.Engine.Rendering;
+using Tamo.Engine.Scenes;
+using Tamo.Game.foundation;
+using Tamo.Game.server;
+using Tamo.Game.ui;
+
+namespace Tamo.Game.world;
+
+/// <summary>
+/// The world scene "World": its layout is the scene file <see cref="File"/>; on top of it code sets the
+/// sky's hour (until the weather manager keeps the clock) and locks the cursor for the camera.
+/// </summary>
+public static class WorldScene
+{
+    public const string Name = TitleManager.WorldScene;
+
+    public const string File = "scenes/World.json";
+
+    /// <summary>The hour the sky shows when the world opens.</summary>
+    public const int StartHour = 10;
+
+    /// <summary>Makes the world scene loadable by name, with the layers and component types its file names.</summary>
+    public static void Register(GameEngine engine)
+    {
+        RegisterTypes(engine);
+        engine.Scenes.RegisterFile(Name, File, Build);
+    }
+
+    /// <summary>What the world's file needs of an engine before it can be read: the game's layers and the world's component types.</summary>
+    public static void RegisterTypes(GameEngine engine)
+    {
+        GameLayers.Define(engine);
+        var types = ComponentTypes.Of(engine);
+        types.Register<WorldTerrain>();
+        types.Register<WorldProp>();
+    }
+
+    private static void Build(Scene scene)
+    {
+        var engine = GameEngine.Current;
+        GamePictures.Register(engine);
+        SkyKit.Of(engine).SetTime(StartHour, 0);
+        var display = Display.Of(engine);
+        display.CursorLocked = true;
+        display.CursorVisible = false;
+        // Until the player character exists the camera orbits the start spot beside the mama.
+        if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)
+        {
+            rig.SetTarget(start);
+        }
+        _ = scene;
+    }
+}

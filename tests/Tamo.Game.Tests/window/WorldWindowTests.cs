@@ -1,0 +1,47 @@
+using Tamo.Engine.Storage;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.settings;
+using Tamo.Game.server;
+using Tamo.Game.Tests.content;
+
+namespace Tamo.Game.Tests.window;
+
+/// <summary>The real executable in a window, on the start of a player who signed in before: it goes on into the world by itself.</summary>
+[Collection("Window")]
+public sealed class WorldWindowTests
+{
+    [SkippableFact]
+    public void A_second_start_reaches_the_world_by_itself_and_draws_sky_over_terrain()
+    {
+        GameRun.RequireWindow();
+        using var game = new GameRun(window: true);
+        // What the first start leaves behind once the device account signed in: the device settings
+        // that name it, written by the game's own save code.
+        var settings = SettingsAsset.Parse<SaveKitSettings>(
+            File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
+        var device = new SaveDataDevice { loginUserKind = UserKind.device };
+        new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
+
+        game.Start([]);
+        game.WaitForLog("entering the world");
+        var image = game.WaitForPicture(ShowsTheWorld, "the world's sky over its terrain");
+
+        Assert.True(image.DistinctColours((0, 360, 1280, 360)) >= 64, "the ground is one flat colour");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(game.WorkDirectory));
+        Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
+    }
+
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > 150;
+
+    /// <summary>Grass, paths and the shade under trees: warmer than the sky, never its blue.</summary>
+    private static bool IsGround((byte R, byte G, byte B) c) => c.G >= c.B && c.R + c.G + c.B > 60;
+
+    private static bool ShowsTheWorld(PngImage image)
+    {
+        var (width, height) = (image.Width, image.Height);
+        var top = (0, 0, width, height / 12);
+        var lower = (0, height / 2, width, height / 2);
+        return image.Count(top, IsSky) > width * (height / 12) * 9 / 10
+            && image.Count(lower, IsGround) > width * (height / 2) * 7 / 10;
+    }
+}

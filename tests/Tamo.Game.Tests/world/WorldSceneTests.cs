@@ -1,0 +1,222 @@
+using System.Numerics;
+using Tamo.Engine.Kits.Cameras;
+using Tamo.Engine.Kits.Sky;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Physics;
+using Tamo.Engine.Rendering;
+using Tamo.Game.server;
+using Tamo.Game.world;
+
+namespace Tamo.Game.Tests.world;
+
+/// <summary>
+/// The shipped world file, read into the scene "World" headless, against what the world's runtime
+/// expects of it: ground wherever Tamo, children and drops can be put, the weather zone and the
+/// mama's area around the start, one trigger and two roots a place, and the lesson's three flowers.
+/// </summary>
+[Collection("Engine")]
+public sealed class WorldSceneTests : IDisposable
+{
+    private static readonly Vector3 MamaChildSpawn = new(-64.56045f, 0.02f, -127.8704f);
+
+    private readonly GameTestHost _game = new();
+
+    public WorldSceneTests()
+    {
+        WorldScene.Register(_game.Engine);
+        _game.Engine.Scenes.LoadNow(WorldScene.Name);
+        _game.RunFrame();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private SceneObject Object(string path)
+    {
+        var parts = path.Split('/');
+        var found = _game.Engine.Scenes.Active.RootObjects.Single(o => o.Name == parts[0]);
+        foreach (var part in parts.Skip(1))
+        {
+            found = found.Children.Single(c => c.Name == part);
+        }
+        return found;
+    }
+
+    private static IEnumerable<SceneObject> Below(SceneObject root) =>
+        root.Children.SelectMany(c => Below(c).Prepend(c));
+
+    /// <summary>The ground straight under (x, z), as the relocation finds it: a ray down on "Default" from 100 up.</summary>
+    private static RaycastHit? GroundUnder(float x, float z) =>
+        Physics.Raycast(new Vector3(x, 100f, z), -Vector3.UnitY, out var hit, 200f, Layers.Mask("Default")) ? hit : null;
+
+    /// <summary>The terrain's own surface under (x, z), whatever stands on it.</summary>
+    private RaycastHit? TerrainUnder(float x, float z) =>
+        Object("Terrain").GetComponent<HeightFieldCollider>()!.Raycast(new Vector3(x, 100f, z), -Vector3.UnitY, out var hit, 200f) ? hit : null;
+
+    /// <summary>Farming objects and animals are named Kind-tableId-uniqueId.</summary>
+    private static (int Table, long Unique)? Ids(SceneObject o) =>
+        o.Name.Split('-') is [_, var table, var unique] && int.TryParse(table, out var t) && long.TryParse(unique, out var u) ? (t, u) : null;
+
+    [Fact]
+    public void Ground_lies_under_the_origin_the_whole_relocation_square_and_the_mamas_area()
+    {
+        var terrain = Object("Terrain");
+        Assert.Equal(("Terrain", "Default"), (terrain.Tag, Layers.LayerToName(terrain.Layer)));
+        var missing = new List<Vector2>();
+        for (var x = -50f; x <= 50f; x += 2.5f)
+        {
+            for (var z = -50f; z <= 50f; z += 2.5f)
+            {
+                if (GroundUnder(x, z) is null || TerrainUnder(x, z) is null)
+                {
+                    missing.Add(new Vector2(x, z));
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, "no ground under " + string.Join(", ", missing.Take(10)));
+
+        // A new game's Tamo stands at the origin, and new children at the mama's, both at height 0.
+        Assert.InRange(GroundUnder(0f, 0f)!.Value.Point.Y, -0.05f, 0.05f);
+        for (var angle = 0; angle < 360; angle += 30)
+        {
+            var (sin, cos) = MathF.SinCos(angle * MathF.PI / 180f);
+            foreach (var reach in new[] { 0f, 4f, 10f })
+            {
+                var (x, z) = (MamaChildSpawn.X + (cos * reach), MamaChildSpawn.Z + (sin * reach));
+                Assert.NotNull(GroundUnder(x, z));
+                Assert.InRange(TerrainUnder(x, z)!.Value.Point.Y, -0.1f, 0.1f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Everything_placed_stands_on_the_ground_and_drops_fall_onto_ground_in_every_place()
+    {
+        var floating = new List<string>();
+        var placed = Below(Object("WorldPlaces")).Concat(Below(Object("FirstMeeting"))).Concat(Below(Object("TutorialAnimals")))
+            .Where(o => Ids(o) is not null)
+            .Concat(Below(Object("Scenery")).Where(o => o.GetComponent<WorldProp>() is { Model: not PropModel.Boulder }))
+            .Concat(Below(Object("Portals")).Where(o => o.Tag == "Portal"));
+        foreach (var o in placed)
+        {
+            var p = o.Position;
+            if (TerrainUnder(p.X, p.Z) is not { } hit || MathF.Abs(hit.Point.Y - p.Y) > 0.1f)
+            {
+                floating.Add($"{o.Name} at {p}");
+            }
+        }
+        Assert.True(floating.Count == 0, "not on the ground: " + string.Join(", ", floating.Take(10)));
+
+        // Drops leap up to a unit or so sideways of the broken object; all of each place's area has ground.
+        foreach (var place in Object("WorldPlaces").Children)
+        {
+            var bounds = place.GetComponent<BoxCollider>()!.Bounds;
+            for (var x = bounds.Min.X; x <= bounds.Max.X; x += 5f)
+            {
+                for (var z = bounds.Min.Z; z <= bounds.Max.Z; z += 5f)
+                {
+                    Assert.True(GroundUnder(x, z) is not null, $"no ground in {place.Name} at ({x}, {z})");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_weather_zone_holds_the_start_and_every_place_and_the_start_spot_is_in_the_mamas_area()
+    {
+        var zone = Assert.Single(Below(Object("WeatherZone")).Prepend(Object("WeatherZone")), o => o.Tag == "ZoneTrigger");
+        var zoneBox = zone.GetComponent<BoxCollider>()!;
+        Assert.True(zoneBox.IsTrigger);
+        var start = Object("PlayerSpawn/startSpot");
+        var inZone = new[] { Vector3.Zero, start.Position, Object("PlayerSpawn/testStartSpot").Position }
+            .Concat(Object("WorldPlaces").Children.SelectMany(p => { var b = p.GetComponent<BoxCollider>()!.Bounds; return new[] { b.Min, b.Max }; }));
+        foreach (var point in inZone)
+        {
+            Assert.True(zoneBox.ClosestPoint(point) == point, $"{point} is outside the weather zone");
+        }
+
+        var music = Object("MamaPlace/MusicTrigger");
+        Assert.Equal("MusicTrigger", music.Tag);
+        Assert.True(music.GetComponent<SphereCollider>()!.IsTrigger);
+        // The area's reach is its x scale; the start spot stands inside it, near the mama.
+        Assert.InRange(Vector3.Distance(start.Position, music.Position), 1f, music.LocalScale.X * 0.8f);
+        Assert.True(music.GetComponent<SphereCollider>()!.ClosestPoint(start.Position) == start.Position);
+        Assert.InRange(Vector3.Distance(start.Position, MamaChildSpawn), 0f, music.LocalScale.X);
+        Assert.Equal("MamaArea", Layers.LayerToName(Object("MamaPlace/MamaArea").Layer));
+
+        // Neither the start nor the mama's area lies in a place, where the weather turns to storm.
+        foreach (var place in Object("WorldPlaces").Children)
+        {
+            var box = place.GetComponent<BoxCollider>()!;
+            Assert.All(new[] { Vector3.Zero, start.Position, music.Position }, p => Assert.False(box.ClosestPoint(p) == p, $"{p} lies in {place.Name}"));
+        }
+    }
+
+    [Fact]
+    public void Each_place_has_one_trigger_its_two_roots_a_boss_spot_from_two_on_and_groups_the_half_rule_can_spawn()
+    {
+        var places = Object("WorldPlaces").Children;
+        Assert.Equal(["WorldPlace1", "WorldPlace2", "WorldPlace3", "WorldPlace4", "WorldPlace5"], places.Select(p => p.Name));
+        for (var id = 1; id <= 5; id++)
+        {
+            var place = places[id - 1];
+            var triggers = Below(place).Prepend(place).Where(o => o.Tag == "WorldPlace").SelectMany(o => o.GetComponents<Collider>()).ToList();
+            Assert.True(Assert.Single(triggers).IsTrigger);
+            Assert.Same(place, triggers[0].Owner);
+            Assert.Equal(id == 1 ? ["FarmingObjects", "Animals"] : ["FarmingObjects", "Animals", "BossSpot"], place.Children.Select(c => c.Name));
+
+            foreach (var root in new[] { "FarmingObjects", "Animals" })
+            {
+                var objects = Object($"WorldPlaces/{place.Name}/{root}").Children;
+                Assert.NotEmpty(objects);
+                var box = place.GetComponent<BoxCollider>()!;
+                Assert.All(objects, o => Assert.True(box.ClosestPoint(o.Position) == o.Position, $"{o.Name} is outside {place.Name}"));
+                // A table id alone in its place would never be spawned by the half rule.
+                var lonely = objects.GroupBy(o => Ids(o)!.Value.Table).Where(g => g.Count() < 2).Select(g => g.Key);
+                Assert.Empty(lonely);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_three_starting_flowers_stand_in_the_lesson_alone_with_their_ids_and_every_id_is_used_once()
+    {
+        var lesson = Object("FirstMeeting/FarmingLesson").Children;
+        Assert.Equal(
+            [(1, UserDataManager.StartFarmingItem1), (1, UserDataManager.StartFarmingItem2), (1, UserDataManager.StartFarmingItem3)],
+            lesson.Select(o => Ids(o)!.Value));
+        Assert.All(lesson, o => Assert.Equal("FarmingPlant", o.Tag));
+
+        var everyId = _game.Engine.Scenes.Active.RootObjects.SelectMany(Below).Select(Ids).OfType<(int, long Unique)>().Select(i => i.Unique).ToList();
+        Assert.Equal(everyId.Count, everyId.Distinct().Count());
+        Assert.Equal(3, everyId.Count(id => id is UserDataManager.StartFarmingItem1 or UserDataManager.StartFarmingItem2 or UserDataManager.StartFarmingItem3));
+        Assert.All(Object("WorldPlaces").Children, place =>
+            Assert.All(lesson, flower => Assert.False(place.GetComponent<BoxCollider>()!.ClosestPoint(flower.Position) == flower.Position)));
+    }
+
+    [Fact]
+    public void The_world_opens_in_daylight_under_the_main_camera_with_the_cursor_locked_and_water_to_swim_in()
+    {
+        Assert.Equal(WorldScene.StartHour, SkyKit.Of(_game.Engine).Hour);
+        Assert.False(SkyKit.Of(_game.Engine).IsNight);
+        Assert.True(Display.Of(_game.Engine).CursorLocked);
+        var camera = Camera.MainOf(_game.Engine)!;
+        Assert.Equal(("Main Camera", "CameraRig"), (camera.Owner.Name, camera.Owner.Parent!.Name));
+        // The rig orbits the start spot until a player stands there.
+        Assert.Equal("startSpot", ThirdPersonCamera.Of(camera)!.Target?.Name);
+        Assert.True(camera.Owner.Forward.Y < 0f, "the camera does not look down onto the ground");
+        Assert.Equal(["SkyHighDetail", "SkyLight", "SkyEffectHighDetail", "SkyEffectLight"], Object("Sky").Children.Select(c => c.Name));
+        Assert.Equal([false, true, false, true], Object("Sky").Children.Select(c => c.ActiveSelf));
+
+        var water = Object("Water").Children;
+        Assert.NotEmpty(water);
+        foreach (var pond in water)
+        {
+            Assert.Equal(("Water", "Water"), (pond.Tag, Layers.LayerToName(pond.Layer)));
+            Assert.True(pond.GetComponent<BoxCollider>()!.IsTrigger);
+            // Deep enough to swim in: the ground under the middle lies well below the surface.
+            Assert.True(GroundUnder(pond.Position.X, pond.Position.Z)!.Value.Point.Y < pond.Position.Y - 1f, $"{pond.Name} is too shallow");
+        }
+        Assert.Equal(["Portal1", "Portal2", "Portal3", "Portal4"], Object("Portals").Children.Select(c => c.Name));
+        Assert.Equal("Portal", Object("MamaPlace/MainPortal").Tag);
+    }
+}
