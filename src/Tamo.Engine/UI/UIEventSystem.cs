@@ -92,7 +92,8 @@ public sealed class UIEventSystem
     internal void Process(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits, IReadOnlyList<UISelectable> navigable)
     {
         _hits = hits;
-        if (Typing is { IsUsable: false } gone)
+        // A field switched off, or hidden with its popup, types no more.
+        if (Typing is { } gone && (!gone.IsUsable || !navigable.Contains(gone)))
         {
             gone.EndEdit();
         }

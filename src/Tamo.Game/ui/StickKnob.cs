@@ -30,9 +30,14 @@ internal static class StickKnob
 
     public static void UpdateAxes(VirtualAxis? horizontal, VirtualAxis? vertical, Vector3 rest, Vector3 knob, int range)
     {
-        var perPixel = range == 0 ? 0f : 1f / range;
-        horizontal?.Update((knob.X - rest.X) * perPixel);
-        vertical?.Update((rest.Y - knob.Y) * perPixel);
+        if (range == 0)
+        {
+            horizontal?.Update(0f);
+            vertical?.Update(0f);
+            return;
+        }
+        horizontal?.Update((knob.X - rest.X) / range);
+        vertical?.Update((rest.Y - knob.Y) / range);
     }
 
     private static UIRect Rect(Component knob) =>
