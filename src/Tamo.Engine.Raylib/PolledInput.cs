@@ -27,6 +27,8 @@ internal sealed class PolledInput
         state.LeftStick = state.RightStick = default;
         state.LeftTrigger = state.RightTrigger = 0f;
         state.Text = string.Empty;
+        state.Touches.Clear();
+        state.CanceledTouches.Clear();
         return state;
     }
 
@@ -52,5 +54,22 @@ internal sealed class PolledInput
         a.MousePosition == b.MousePosition && a.MouseDelta == b.MouseDelta && a.MouseWheel == b.MouseWheel && a.GamepadConnected == b.GamepadConnected
         && a.LeftStick == b.LeftStick && a.RightStick == b.RightStick
         && a.LeftTrigger == b.LeftTrigger && a.RightTrigger == b.RightTrigger
-        && a.Text == b.Text && a.Keys.SetEquals(b.Keys) && a.Mouse.SetEquals(b.Mouse) && a.Pad.SetEquals(b.Pad);
+        && a.Text == b.Text && a.Keys.SetEquals(b.Keys) && a.Mouse.SetEquals(b.Mouse) && a.Pad.SetEquals(b.Pad)
+        && SameTouches(a, b);
+
+    private static bool SameTouches(InputState a, InputState b)
+    {
+        if (a.Touches.Count != b.Touches.Count || a.CanceledTouches.Count != 0 || b.CanceledTouches.Count != 0)
+        {
+            return false;
+        }
+        for (var i = 0; i < a.Touches.Count; i++)
+        {
+            if (a.Touches[i] != b.Touches[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 }

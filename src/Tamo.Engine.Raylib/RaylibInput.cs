@@ -13,6 +13,10 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Input.MouseButton[] AllMouse = Enum.GetValues<Input.MouseButton>();
     private static readonly Input.GamepadButton[] AllPad = Enum.GetValues<Input.GamepadButton>();
 
+    // The library's desktop windows report the mouse as a touch point while a button is down; only
+    // a real touch device lists fingers.
+    private static readonly bool ReadsTouches = OperatingSystem.IsAndroid() || OperatingSystem.IsIOS();
+
     private readonly PolledInput _states = new();
 
     public InputSnapshot Poll(FrameClock clock)
@@ -53,7 +57,20 @@ internal sealed class RaylibInput : IInputSource
             state.RightTrigger = (RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f;
         }
         state.Text = ReadTyped();
+        if (ReadsTouches)
+        {
+            ReadTouches(state);
+        }
         return _states.End();
+    }
+
+    private static void ReadTouches(InputState state)
+    {
+        var count = RL.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            state.Touches.Add(new TouchPoint(RL.GetTouchPointId(i), RL.GetTouchPosition(i)));
+        }
     }
 
     private static string ReadTyped()

@@ -23,6 +23,8 @@ public sealed class InputKit
     private readonly Dictionary<InputControl, int> _startedAt = new();
     private readonly List<InputAction> _listening = new();
     private List<Action>? _setUpHandlers = new();
+    private readonly HashSet<Key> _hidden = new();
+    private InputSnapshot? _lastRaw;
 
     private InputKit(GameEngine engine)
     {
@@ -58,6 +60,12 @@ public sealed class InputKit
         }
         remove => _setUpHandlers?.Remove(value);
     }
+
+    /// <summary>
+    /// What has the keyboard now (a focused text field), or none. Taken in the input phase: a field
+    /// focused during a frame hides keys from the next frame on.
+    /// </summary>
+    public IKeyboardTaker? KeyboardTaker { get; set; }
 
     internal InputSnapshot Current { get; private set; }
 
@@ -108,7 +116,7 @@ public sealed class InputKit
     private void BeginFrame()
     {
         Previous = Current;
-        Current = _engine.Input;
+        Current = HideTakenKeys(_engine.Input);
         Frame = _engine.Clock.FrameCount;
         // A window frame in which nothing changed hands out the same snapshot: nothing came alive.
         if (ReferenceEquals(Previous, Current))
@@ -120,6 +128,41 @@ public sealed class InputKit
         {
             OfferDetected();
         }
+    }
+
+    /// <summary>
+    /// The frame as the action sets see it: without the keys the keyboard's taker holds, nor keys
+    /// held since it had them. A frame in which nothing changed keeps handing out the same snapshot.
+    /// </summary>
+    private InputSnapshot HideTakenKeys(InputSnapshot raw)
+    {
+        var taker = KeyboardTaker;
+        var sameRaw = ReferenceEquals(raw, _lastRaw);
+        _lastRaw = raw;
+        if (taker is null && _hidden.Count == 0)
+        {
+            return raw;
+        }
+        var changed = false;
+        if (_hidden.Count > 0)
+        {
+            changed = _hidden.RemoveWhere(key => !raw.IsHeld(key)) > 0;
+        }
+        if (taker is not null)
+        {
+            foreach (var key in raw.KeysHeld)
+            {
+                if (!taker.LetsThrough(key))
+                {
+                    changed |= _hidden.Add(key);
+                }
+            }
+        }
+        if (sameRaw && !changed)
+        {
+            return Current;
+        }
+        return _hidden.Count == 0 ? raw : raw.WithoutKeys(_hidden);
     }
 
     private void NoteStarts()

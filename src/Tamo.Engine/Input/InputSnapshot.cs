@@ -58,6 +58,63 @@ public class InputSnapshot
     /// <summary>Characters typed this frame, in order.</summary>
     public string Text { get; init; } = string.Empty;
 
+    /// <summary>
+    /// This frame's fingers with their phases; a finger lifted or lost is listed once more, in the
+    /// frame it went. Empty on the desktop, whose window has no touch device.
+    /// </summary>
+    public IReadOnlyList<Touch> Touches { get; init; } = Array.Empty<Touch>();
+
+    /// <summary>The touch of that finger this frame, or none.</summary>
+    public Touch? FindTouch(int fingerId)
+    {
+        for (var i = 0; i < Touches.Count; i++)
+        {
+            if (Touches[i].FingerId == fingerId)
+            {
+                return Touches[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The same frame with <paramref name="hidden"/> keys neither held, pressed nor released (the
+    /// keys a text field is taking); everything else is shared with this snapshot.
+    /// </summary>
+    public InputSnapshot WithoutKeys(IReadOnlySet<Key> hidden) => new()
+    {
+        KeysHeld = Without(KeysHeld, hidden),
+        KeysPressed = Without(KeysPressed, hidden),
+        KeysReleased = Without(KeysReleased, hidden),
+        MousePosition = MousePosition,
+        MouseDelta = MouseDelta,
+        MouseWheel = MouseWheel,
+        MouseHeld = MouseHeld,
+        MousePressed = MousePressed,
+        MouseReleased = MouseReleased,
+        GamepadConnected = GamepadConnected,
+        PadHeld = PadHeld,
+        PadPressed = PadPressed,
+        PadReleased = PadReleased,
+        LeftStick = LeftStick,
+        RightStick = RightStick,
+        LeftTrigger = LeftTrigger,
+        RightTrigger = RightTrigger,
+        Text = Text,
+        Touches = Touches,
+    };
+
+    private static IReadOnlySet<Key> Without(IReadOnlySet<Key> keys, IReadOnlySet<Key> hidden)
+    {
+        if (keys.Count == 0)
+        {
+            return keys;
+        }
+        var result = new HashSet<Key>(keys);
+        result.ExceptWith(hidden);
+        return result;
+    }
+
     public bool IsHeld(Key key) => KeysHeld.Contains(key);
 
     public bool WasPressed(Key key) => KeysPressed.Contains(key);

@@ -38,6 +38,12 @@ public sealed class InputState
 
     public string Text { get; set; } = string.Empty;
 
+    /// <summary>The fingers down now, in the device's order.</summary>
+    public List<TouchPoint> Touches { get; } = new();
+
+    /// <summary>Fingers of the state before that the device lost rather than lifted; they end as Canceled.</summary>
+    public HashSet<int> CanceledTouches { get; } = new();
+
     public InputState Copy()
     {
         var copy = new InputState
@@ -55,6 +61,8 @@ public sealed class InputState
         copy.Keys.UnionWith(Keys);
         copy.Mouse.UnionWith(Mouse);
         copy.Pad.UnionWith(Pad);
+        copy.Touches.AddRange(Touches);
+        copy.CanceledTouches.UnionWith(CanceledTouches);
         return copy;
     }
 
@@ -79,7 +87,50 @@ public sealed class InputState
         LeftTrigger = LeftTrigger,
         RightTrigger = RightTrigger,
         Text = Text,
+        Touches = TouchesAfter(previous),
     };
+
+    /// <summary>
+    /// The touch list: the fingers down now in their order (new ones Began, the rest Moved or
+    /// Stationary by their position), then the fingers of <paramref name="previous"/> that are gone,
+    /// Ended or Canceled, at their last position.
+    /// </summary>
+    private Touch[] TouchesAfter(InputState previous)
+    {
+        if (Touches.Count == 0 && previous.Touches.Count == 0)
+        {
+            return Array.Empty<Touch>();
+        }
+        var list = new List<Touch>(Touches.Count + previous.Touches.Count);
+        foreach (var point in Touches)
+        {
+            var phase = IndexOf(previous.Touches, point.FingerId) is var i and >= 0
+                ? previous.Touches[i].Position == point.Position ? TouchPhase.Stationary : TouchPhase.Moved
+                : TouchPhase.Began;
+            list.Add(new Touch(point.FingerId, phase, point.Position));
+        }
+        foreach (var point in previous.Touches)
+        {
+            if (IndexOf(Touches, point.FingerId) < 0)
+            {
+                var phase = CanceledTouches.Contains(point.FingerId) ? TouchPhase.Canceled : TouchPhase.Ended;
+                list.Add(new Touch(point.FingerId, phase, point.Position));
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static int IndexOf(List<TouchPoint> points, int fingerId)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (points[i].FingerId == fingerId)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     private static HashSet<T> Edge<T>(HashSet<T> now, HashSet<T> before)
     {

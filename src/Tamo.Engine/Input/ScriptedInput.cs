@@ -118,6 +118,39 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Puts the finger down at <paramref name="position"/> (window pixels), or moves it there when it is down already.</summary>
+    public ScriptedInput Touch(int fingerId, Vector2 position)
+    {
+        var point = new TouchPoint(fingerId, position);
+        var at = State.Touches.FindIndex(t => t.FingerId == fingerId);
+        if (at >= 0)
+        {
+            State.Touches[at] = point;
+        }
+        else
+        {
+            State.Touches.Add(point);
+        }
+        return this;
+    }
+
+    /// <summary>Lifts the finger: its touch ends in the next frame.</summary>
+    public ScriptedInput Lift(int fingerId)
+    {
+        State.Touches.RemoveAll(t => t.FingerId == fingerId);
+        return this;
+    }
+
+    /// <summary>The device loses the finger: its touch is canceled in the next frame.</summary>
+    public ScriptedInput CancelTouch(int fingerId)
+    {
+        if (State.Touches.RemoveAll(t => t.FingerId == fingerId) > 0)
+        {
+            State.CanceledTouches.Add(fingerId);
+        }
+        return this;
+    }
+
     public ScriptedInput Type(string text)
     {
         State.Text += text;
@@ -137,6 +170,7 @@ public sealed class ScriptedInput : IInputSource
         _previous = now;
         State.Text = string.Empty;
         State.MouseWheel = 0f;
+        State.CanceledTouches.Clear();
         return snapshot;
     }
 }

@@ -10,7 +10,14 @@ namespace Tamo.Engine.UI;
 /// </summary>
 public sealed class UIEventSystem
 {
+    private readonly GameEngine _engine;
     private UISelectable? _selected;
+    private UISelectable? _selectedBefore;
+
+    // The hit list of the latest layout, for touch tests between interface phases.
+    private IReadOnlyList<UIRuntime.Hit> _hits = Array.Empty<UIRuntime.Hit>();
+
+    internal UIEventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>What navigation starts from when nothing is selected.</summary>
     public UISelectable? FirstSelected { get; set; }
@@ -57,13 +64,61 @@ public sealed class UIEventSystem
 
     public UIEvent Cancelled { get; } = new();
 
+    /// <summary>The text field being typed into, or none.</summary>
+    public UIInputField? Typing { get; internal set; }
+
     public void SetSelected(UISelectable? selectable) => _selected = selectable;
+
+    /// <summary>
+    /// Whether the finger <paramref name="fingerId"/> of this frame's touch list is over an interface
+    /// element that catches the pointer, as the latest layout placed them; false for a finger not in the list.
+    /// </summary>
+    public bool IsPointerOverElement(int fingerId) =>
+        _engine.Input.FindTouch(fingerId) is { } touch && IsOverElement(touch.Position);
+
+    /// <summary>Whether <paramref name="position"/> (window pixels) is over a graphic that catches the pointer, as of the latest layout.</summary>
+    public bool IsOverElement(Vector2 position)
+    {
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i].Clip.Contains(position) && _hits[i].Graphic.Rect.Screen.Contains(position))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     internal void Process(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits, IReadOnlyList<UISelectable> navigable)
     {
+        _hits = hits;
+        // A field switched off, or hidden with its popup, types no more.
+        if (Typing is { } gone && (!gone.IsUsable || !navigable.Contains(gone)))
+        {
+            gone.EndEdit();
+        }
+        // The keys of a frame that began with a field focused are its own: they neither navigate nor submit.
+        var typing = Typing;
+        typing?.Type(input, _engine.Clock.UnscaledDeltaTime);
         ProcessPointer(input, hits);
-        ProcessNavigation(input, navigable);
+        ProcessNavigation(input, navigable, keysTaken: typing is not null);
+        FocusOnSelection();
         UpdateLooks(navigable);
+    }
+
+    /// <summary>Navigation onto a text field focuses it.</summary>
+    private void FocusOnSelection()
+    {
+        var selected = Selected;
+        if (selected == _selectedBefore)
+        {
+            return;
+        }
+        _selectedBefore = selected;
+        if (selected is UIInputField { IsFocused: false, IsUsable: true } field)
+        {
+            field.Focus();
+        }
     }
 
     private void ProcessPointer(InputSnapshot input, IReadOnlyList<UIRuntime.Hit> hits)
@@ -81,6 +136,15 @@ public sealed class UIEventSystem
         ProcessGesture(input);
         if (input.WasPressed(MouseButton.Left))
         {
+            if (Typing is { } field && Hovered != field)
+            {
+                // A click elsewhere ends the edit and lets the field go, so it is not focused again.
+                field.EndEdit();
+                if (_selected == field)
+                {
+                    _selected = null;
+                }
+            }
             Pressed = Hovered is { IsUsable: true } ? Hovered : null;
             if (Pressed is not null)
             {
@@ -181,11 +245,15 @@ public sealed class UIEventSystem
         return null;
     }
 
-    private void ProcessNavigation(InputSnapshot input, IReadOnlyList<UISelectable> navigable)
+    private void ProcessNavigation(InputSnapshot input, IReadOnlyList<UISelectable> navigable, bool keysTaken)
     {
         if (CancelAction?.WasPressed == true)
         {
             Cancelled.Invoke();
+        }
+        if (keysTaken)
+        {
+            return;
         }
         var direction = NavigationDirection(input);
         var submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter) || input.WasPressed(GamepadButton.Action2)

@@ -51,6 +51,44 @@ public sealed class UIRect : Component
     /// <summary>This rectangle inside <paramref name="parent"/> (pixels) at <paramref name="scale"/> pixels per unit.</summary>
     public ScreenRect Resolve(ScreenRect parent, float scale) => Layout(parent, scale, AnchorMin, AnchorMax, Pivot, AnchoredPosition, Size);
 
+    /// <summary>
+    /// The rectangle where the next layout will put it, worked out now up through its parents to the
+    /// canvas: for code that moves things by screen position between layouts (a stick's knob).
+    /// </summary>
+    public ScreenRect ResolveNow() => ResolveNow(out _);
+
+    /// <summary>Moves the rectangle so that the next layout puts its centre on <paramref name="point"/> (window pixels).</summary>
+    public void MoveCenterTo(Vector2 point)
+    {
+        var now = ResolveNow(out var scale);
+        AnchoredPosition += (point - now.Center) / scale;
+    }
+
+    private ScreenRect ResolveNow(out float scale)
+    {
+        if (Owner.GetComponent<UICanvas>() is { } canvas)
+        {
+            if (canvas.RenderMode == CanvasRenderMode.World)
+            {
+                scale = 1f;
+                return new ScreenRect(0f, 0f, canvas.ReferenceWidth, canvas.ReferenceHeight);
+            }
+            var display = Rendering.Display.Of(Engine);
+            scale = canvas.ScaleFor(display.Width, display.Height);
+            return canvas.ScreenRectFor(display);
+        }
+        // Objects without a rectangle pass their parent's on, as the layout does.
+        for (var node = Owner.Parent; node is not null; node = node.Parent)
+        {
+            if (node.GetComponent<UIRect>() is { } parent)
+            {
+                return Resolve(parent.ResolveNow(out scale), scale);
+            }
+        }
+        scale = 1f;
+        return Resolve(default, scale);
+    }
+
     public static ScreenRect Layout(ScreenRect parent, float scale, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var minX = parent.X + (parent.Width * anchorMin.X);

@@ -31,6 +31,7 @@ public sealed class UIRuntime
     private UIRuntime(GameEngine engine)
     {
         _engine = engine;
+        EventSystem = new UIEventSystem(engine);
         _collecting = _graphics;
         UIElementKit.Of(engine);
         _canvasSet = engine.Components.Of<UICanvas>();
@@ -41,7 +42,7 @@ public sealed class UIRuntime
 
     public static UIRuntime Of(GameEngine engine) => engine.Services.GetOrAdd(static e => new UIRuntime(e));
 
-    public UIEventSystem EventSystem { get; } = new();
+    public UIEventSystem EventSystem { get; }
 
     public ITextMeasurer TextMeasurer { get; set; } = Text.TrueTypeMeasurer.System;
 

@@ -70,4 +70,30 @@ public sealed class PolledInputTests
 
         Assert.Equal((Vector2.Zero, new Vector2(3, -4)), (captured.MouseDelta, moved.MouseDelta));
     }
+
+    [Fact]
+    public void Touch_phases_follow_the_fingers_from_frame_to_frame()
+    {
+        var input = new PolledInput();
+        TouchPoint Finger(int id, float x) => new(id, new Vector2(x, 100f));
+        var appear = Frame(input, s => s.Touches.Add(Finger(1, 10f)));
+        var move = Frame(input, s => s.Touches.AddRange(new[] { Finger(1, 20f), Finger(4, 90f) }));
+        var still = Frame(input, s => s.Touches.AddRange(new[] { Finger(1, 20f), Finger(4, 90f) }));
+        var stillAgain = Frame(input, s => s.Touches.AddRange(new[] { Finger(1, 20f), Finger(4, 90f) }));
+        var vanish = Frame(input, s => s.Touches.Add(Finger(4, 90f)));
+        var lastGone = Frame(input, _ => { });
+        var none = Frame(input, _ => { });
+
+        static (int, TouchPhase, float)[] Seen(InputSnapshot snapshot) =>
+            snapshot.Touches.Select(t => (t.FingerId, t.Phase, t.Position.X)).ToArray();
+
+        Assert.Equal(new[] { (1, TouchPhase.Began, 10f) }, Seen(appear));
+        Assert.Equal(new[] { (1, TouchPhase.Moved, 20f), (4, TouchPhase.Began, 90f) }, Seen(move));
+        Assert.Equal(new[] { (1, TouchPhase.Stationary, 20f), (4, TouchPhase.Stationary, 90f) }, Seen(still));
+        Assert.Same(still, stillAgain);
+        // The lifted finger is listed once more, where it was last.
+        Assert.Equal(new[] { (4, TouchPhase.Stationary, 90f), (1, TouchPhase.Ended, 20f) }, Seen(vanish));
+        Assert.Equal(new[] { (4, TouchPhase.Ended, 90f) }, Seen(lastGone));
+        Assert.Empty(none.Touches);
+    }
 }
