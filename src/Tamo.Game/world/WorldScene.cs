@@ -3,8 +3,10 @@ using Tamo.Engine.Kits.Cameras;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
+using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.server;
+using Tamo.Game.story;
 using Tamo.Game.ui;
 
 namespace Tamo.Game.world;
@@ -38,6 +40,9 @@ public static class WorldScene
         types.Register<WorldProp>();
     }
 
+    /// <summary>How long the world takes to fade in from black when it opens.</summary>
+    public const float OpeningFadeSeconds = 1f;
+
     private static void Build(Scene scene)
     {
         var engine = GameEngine.Current;
@@ -46,6 +51,9 @@ public static class WorldScene
         var display = Display.Of(engine);
         display.CursorLocked = true;
         display.CursorVisible = false;
+        // The world opens behind the black board and fades in, as its start routine will do.
+        var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
+        cinematic.BlackFadeIn(OpeningFadeSeconds);
         // Until the player character exists the camera orbits the start spot beside the mama.
         if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)
         {

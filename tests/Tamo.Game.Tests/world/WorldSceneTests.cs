@@ -5,6 +5,7 @@ using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Rendering;
 using Tamo.Game.server;
+using Tamo.Game.story;
 using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.world;
@@ -191,6 +192,18 @@ public sealed class WorldSceneTests : IDisposable
         Assert.Equal(3, everyId.Count(id => id is UserDataManager.StartFarmingItem1 or UserDataManager.StartFarmingItem2 or UserDataManager.StartFarmingItem3));
         Assert.All(Object("WorldPlaces").Children, place =>
             Assert.All(lesson, flower => Assert.False(place.GetComponent<BoxCollider>()!.ClosestPoint(flower.Position) == flower.Position)));
+    }
+
+    [Fact]
+    public void The_world_opens_behind_the_black_board_and_fades_in_over_a_second()
+    {
+        var black = CinematicManager.Instance.blackBoard!;
+        Assert.True(black.Owner.ActiveInHierarchy);
+        Assert.True(black.Color.A > 0.5f, $"black board alpha {black.Color.A} at the first frame");
+
+        _game.Host.RunSeconds(WorldScene.OpeningFadeSeconds + 0.2f);
+
+        Assert.False(black.Owner.ActiveInHierarchy, "the faded-in board still stands in front of the world");
     }
 
     [Fact]
