@@ -6,7 +6,11 @@ namespace Tamo.Engine.Animation;
 // leaves everything as it was.
 public sealed partial class Animator
 {
-    public bool HasParameter(string name) => _playback?.Graph.ParameterOf(name) >= 0;
+    public bool HasParameter(string name)
+    {
+        Refresh();
+        return _playback?.Graph.ParameterOf(name) >= 0;
+    }
 
     public void SetFloat(string name, float value)
     {
@@ -64,6 +68,7 @@ public sealed partial class Animator
 
     private int Parameter(string name, AnimatorParameterKind kind)
     {
+        Refresh();
         if (_playback is null)
         {
             Warn($"no graph: parameter '{name}' is ignored");
@@ -98,6 +103,7 @@ public sealed partial class Animator
 
     private (LayerPlayback Layer, CompiledState State)? FindState(string stateName, int layer)
     {
+        Refresh();
         if (_playback is null || stateName is null)
         {
             return null;

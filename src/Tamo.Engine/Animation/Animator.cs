@@ -155,14 +155,10 @@ public sealed partial class Animator : Component
 
     internal void Step(float deltaTime)
     {
-        if (_graph is null || _playback is null)
+        Refresh();
+        if (_playback is null)
         {
             return;
-        }
-        if (_playback.Graph.Version != _graph.Version && _graph.TryCompiled() is { } newer)
-        {
-            _playback = _playback.MoveTo(newer);
-            _bindPending = true;
         }
         if (_bindPending)
         {
@@ -181,6 +177,16 @@ public sealed partial class Animator : Component
         if (_playback.Pending.Count > 0)
         {
             Deliver();
+        }
+    }
+
+    /// <summary>Moves onto the graph's newest version once it has been extended, keeping what plays.</summary>
+    private void Refresh()
+    {
+        if (_playback is not null && _playback.Graph.Version != _graph!.Version && _graph.TryCompiled() is { } newer)
+        {
+            _playback = _playback.MoveTo(newer);
+            _bindPending = true;
         }
     }
 

@@ -42,7 +42,7 @@ internal sealed class LayerPlayback
 
     public bool Fading { get; private set; }
 
-    public float FadeElapsed { get; private set; }
+    public double FadeElapsed { get; private set; }
 
     public float FadeDuration { get; private set; }
 
@@ -90,7 +90,7 @@ internal sealed class LayerPlayback
         }
         Next = new StatePlayback(state, normalizedTime);
         Fading = true;
-        FadeElapsed = 0f;
+        FadeElapsed = 0d;
         FadeDuration = seconds;
     }
 
@@ -159,7 +159,7 @@ internal sealed class LayerPlayback
             Next.Time += Rate(Next) * step;
             _owner.Fire(this, Next, nextBefore, Next.Time, Next.Fresh);
             Next.Fresh = false;
-            FadeElapsed += (float)step;
+            FadeElapsed += step;
             remaining -= step;
             if (FadeElapsed < FadeDuration)
             {
@@ -194,7 +194,7 @@ internal sealed class LayerPlayback
             SampleState(Current, Pose);
         }
         SampleState(Next, _target);
-        var w = FadeElapsed / FadeDuration;
+        var w = (float)(FadeElapsed / FadeDuration);
         for (var i = 0; i < Pose.Length; i++)
         {
             Pose[i] = BonePose.Blend(source[i], _target[i], w);
