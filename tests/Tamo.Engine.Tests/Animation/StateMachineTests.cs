@@ -249,6 +249,13 @@ public sealed class StateMachineTests
         Assert.Equal(new(0f, 2.1f, 0f), bonesB[Hips].LocalPosition);
         Assert.Equal(new(0f, 1f, 0f), bonesB[Spine].LocalPosition);
         Assert.Equal(leftA, bonesA[Spine].LocalRotation);
+
+        // Back onto the first body, whose bones were left posed: it plays from its rest pose, not that pose.
+        animator.Avatar = bodyA.GetComponent<Avatar>();
+        animator.Rebind();
+        test.RunFrame();
+        Assert.Equal(60f, TurnOf(bonesA, Spine), 2);
+        Assert.Equal(1.1f, bonesA[Hips].LocalPosition.Y, 5);
     }
 
     [Fact]
