@@ -75,7 +75,7 @@ public static class TitleSceneLayout
         title.loginObject = login.Owner;
         var device = UIButton.Create("DeviceButton", login.Owner, "Guest", Button, Color.White);
         device.Rect!.Stretch();
-        UILocalizeText.Attach(device, GuestKey);
+        TextLocalize.Attach(device, GuestKey);
         var account = device.Owner.AddComponent<UISocialAccountButton>();
         account.kind = UserKind.device;
         device.OnClick.AddListener(() => title.CBLoginButton(account).Forget("title sign-in"));
@@ -122,7 +122,7 @@ public static class TitleSceneLayout
     private static void ChoiceButton(SceneObject parent, string name, string text, string key, float x, Action onClick)
     {
         var button = UIButton.Create(name, parent, text, Button, Color.White);
-        UILocalizeText.Attach(button, key);
+        TextLocalize.Attach(button, key);
         button.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(200f, 64f));
         button.OnClick.AddListener(onClick);
     }

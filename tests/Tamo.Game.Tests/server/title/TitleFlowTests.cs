@@ -111,11 +111,15 @@ public sealed class TitleFlowTests
         game.Host.RunSeconds(0.5f);
         Assert.Equal(0f, game.Title.fadeImage.Color.A);
         Assert.False(game.InWorld);
+        // No texts were loaded: the buttons keep their English words.
+        Assert.Equal(("Retry", "Quit", "Guest"), (ButtonText(game, "RetryButton"), ButtonText(game, "QuitButton"), ButtonText(game, "DeviceButton")));
 
         File.WriteAllBytes(Path.Combine(game.ContentDirectory, seed), good);
         game.Button("RetryButton").OnClick.Invoke();
         game.RunUntil(TitleState.Choosing);
         Assert.False(game.Title.failureObject.ActiveSelf);
+        Assert.Equal(TextHelper.Get(TitleSceneLayout.GuestKey), ButtonText(game, "DeviceButton"));
+        Assert.NotEqual("Guest", ButtonText(game, "DeviceButton"));
     }
 
     [Theory]
@@ -285,4 +289,7 @@ public sealed class TitleFlowTests
         Assert.Contains(progress, shown);
         Assert.Equal(hungRoute, server.Requests.Last().Route);
     }
+
+    private static string ButtonText(TitleFixture game, string button) =>
+        game.Button(button).Owner.GetComponentInChildren<Tamo.Engine.UI.UILabel>(includeInactive: true)!.Text;
 }
