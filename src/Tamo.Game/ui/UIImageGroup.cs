@@ -28,15 +28,35 @@ public sealed class UIImageGroup : Component
     /// <summary>Replaces whatever the holder shows with the picture of <paramref name="keyId"/>.</summary>
     public SceneObject SetImage(int keyId)
     {
-        var template = GetImage(keyId)
-            ?? throw new InvalidOperationException($"image group of '{Owner.Name}' has no picture for key id {keyId}");
+        var template = Template(keyId);
         foreach (var child in Owner.Children.ToArray())
         {
             ObjectPool.Recycle(child);
         }
         // Pooled pictures leave the holder at once and come back for the next switch.
         ObjectPool.CreatePool(template);
-        var picture = ObjectPool.Spawn(template, Owner);
+        return Place(ObjectPool.Spawn(template, Owner), template);
+    }
+
+    /// <summary>
+    /// As <see cref="SetImage"/>, for building a layout by hand: the old pictures are destroyed at once
+    /// and the new one is a plain copy, outside the pool.
+    /// </summary>
+    public SceneObject SampleImage(int keyId)
+    {
+        var template = Template(keyId);
+        foreach (var child in Owner.Children.ToArray())
+        {
+            SceneObject.DestroyImmediate(child);
+        }
+        return Place(SceneObject.Instantiate(template, Owner), template);
+    }
+
+    private SceneObject Template(int keyId) => GetImage(keyId)
+        ?? throw new InvalidOperationException($"image group of '{Owner.Name}' has no picture for key id {keyId}");
+
+    private SceneObject Place(SceneObject picture, SceneObject template)
+    {
         var rect = picture.GetComponent<UIRect>();
         var templateRect = template.GetComponent<UIRect>();
         if (rect is null)
@@ -48,6 +68,7 @@ public sealed class UIImageGroup : Component
         {
             rect.Stretch();
             picture.LocalRotation = Quaternion.Identity;
+            picture.LocalScale = Vector3.One;
         }
         else if (templateRect is not null)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 using Tamo.Game.foundation.settings;
 using Tamo.Game.ui;
 
@@ -74,5 +75,19 @@ public sealed class UIImageGroupTests
 
         holder.SetColor(new Color(1f, 0f, 0f));
         Assert.All(holder.Owner.GetComponentsInChildren<UIImage>(true), i => Assert.Equal(new Color(1f, 0f, 0f), i.Color));
+    }
+
+    [Fact]
+    public void ASampledPictureReplacesTheOldOnesAtOnceOutsideThePool()
+    {
+        using var game = new GameTestHost();
+        var holder = Holder(game);
+        new SceneObject("Old", holder.Owner);
+        holder.SetImage(2);
+
+        var sample = holder.SampleImage(1);
+        Assert.Same(sample, Assert.Single(holder.Owner.Children));
+        Assert.False(sample.IsSpawned());
+        Assert.Equal((Vector2.One, Vector3.One), (sample.GetComponent<UIRect>()!.AnchorMax, sample.LocalScale));
     }
 }
