@@ -6,6 +6,7 @@ using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
 using Tamo.Engine.UI;
 using Tamo.Game.server;
+using Tamo.Game.story;
 using Tamo.Game.ui;
 
 namespace Tamo;
@@ -43,6 +44,8 @@ public static class WorldScene
         var banner = UIImage.Create("Banner", canvas.Owner, new Color(0f, 0f, 0f, 0.5f));
         banner.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(560f, 72f));
         UILabel.Create("Place", banner.Owner, "타모의 숲 · Tamo's forest", 32f).Rect.Stretch(8f);
+
+        DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         _ = scene;
     }
 }
