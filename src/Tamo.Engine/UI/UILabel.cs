@@ -71,7 +71,9 @@ public sealed class UILabel : UIGraphic
         var source = new List<int>(text.Length);
         var spans = UI.RichText.Parse(text, FontSize, RichText, source);
         var starts = TextLayout.LineStarts(spans, Wrap ? MathF.Max(0f, width) : float.PositiveInfinity, UIRuntime.Of(Engine).TextMeasurer, Font);
-        for (var i = 0; i < starts.Count; i++)
+        // The first line holds whatever tags open the text.
+        starts[0] = 0;
+        for (var i = 1; i < starts.Count; i++)
         {
             starts[i] = starts[i] < source.Count ? source[starts[i]] : text.Length;
         }

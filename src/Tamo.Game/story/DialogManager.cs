@@ -109,7 +109,11 @@ public sealed class DialogManager : MonoSingleton<DialogManager>
         if (target is not null && ThirdPersonCamera.Main is { } back)
         {
             back.LookOffset = earlierOffset ?? FallbackLookOffset;
-            back.SetTarget(earlierTarget);
+            // A rig that came up meanwhile was never turned, so it keeps what it follows.
+            if (rig is not null)
+            {
+                back.SetTarget(earlierTarget);
+            }
             back.ChangeState(CameraState.DefaultName);
         }
         if (mobile)

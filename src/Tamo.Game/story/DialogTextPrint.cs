@@ -55,6 +55,11 @@ public sealed class DialogTextPrint : Component
         for (var i = 0; i < starts.Count; i++)
         {
             var end = i + 1 < starts.Count ? starts[i + 1] : message.Length;
+            // A line the message itself ends keeps its own feed, not a second one.
+            if (i + 1 < starts.Count && end > starts[i] && message[end - 1] == '\n')
+            {
+                end -= end - 1 > starts[i] && message[end - 2] == '\r' ? 2 : 1;
+            }
             pieces[i] = message[starts[i]..end];
         }
         return string.Join('\n', pieces);
