@@ -35,12 +35,23 @@ public static class RichText
     public static string Escape(string text) =>
         text.Contains('<', StringComparison.Ordinal) ? text.Replace("<", LessThan, StringComparison.Ordinal) : text;
 
-    public static List<TextSpan> Parse(string text, float baseSize, bool rich = true)
+    public static List<TextSpan> Parse(string text, float baseSize, bool rich = true) => Parse(text, baseSize, rich, sourceIndex: null);
+
+    /// <summary>
+    /// The spans, and in <paramref name="sourceIndex"/> (when given) the index in <paramref name="text"/>
+    /// of every character of the spans taken together, so a place in the shown text leads back to the source.
+    /// </summary>
+    public static List<TextSpan> Parse(string text, float baseSize, bool rich, List<int>? sourceIndex)
     {
         var spans = new List<TextSpan>();
+        sourceIndex?.Clear();
         if (!rich)
         {
             spans.Add(new TextSpan(text, baseSize));
+            for (var k = 0; sourceIndex is not null && k < text.Length; k++)
+            {
+                sourceIndex.Add(k);
+            }
             return spans;
         }
         var sizes = new Stack<float>();
@@ -56,6 +67,7 @@ public static class RichText
             {
                 case TagKind.Literal:
                     current.Append('<');
+                    sourceIndex?.Add(i);
                     i = tag.End;
                     continue;
                 case TagKind.SizeOpen:
@@ -68,6 +80,7 @@ public static class RichText
                     continue;
             }
             current.Append(text[i]);
+            sourceIndex?.Add(i);
             i++;
         }
         Flush(spans, current, sizes.Peek(), colors.Peek());

@@ -19,7 +19,8 @@ public static partial class TextLayout
     }
 
     // Part of a word in one span; a word runs on across spans until a space, so "<color=…>12</color>/30" never breaks.
-    private readonly record struct Piece(string Text, float Size, Color? Color);
+    // Start is the index of its first character in the spans' text taken together.
+    private readonly record struct Piece(string Text, float Size, Color? Color, int Start);
 
     private sealed class Line
     {
@@ -27,6 +28,7 @@ public static partial class TextLayout
         public float Width;        // without trailing spaces
         public float Advance;      // with them
         public float MaxSize;
+        public int Start = -1;     // index of its first character in the spans' text; -1 until one is placed
     }
 
     public static List<TextRun> Layout(IReadOnlyList<TextSpan> spans, ScreenRect rect, float scale, TextAlignment alignment,
@@ -49,29 +51,52 @@ public static partial class TextLayout
         return (width, height);
     }
 
+    /// <summary>
+    /// Where each line starts, as an index into the spans' text taken together, with lines broken
+    /// as <see cref="Measure"/> breaks them; an empty line starts right after its line feed.
+    /// </summary>
+    public static List<int> LineStarts(IReadOnlyList<TextSpan> spans, float maxWidth, ITextMeasurer measurer, string? font = null)
+    {
+        var lines = Break(spans, 1f, maxWidth, new FontMeasure(measurer, font));
+        var starts = new List<int>(lines.Count);
+        foreach (var line in lines)
+        {
+            starts.Add(Math.Max(0, line.Start));
+        }
+        return starts;
+    }
+
     private static List<Line> Break(IReadOnlyList<TextSpan> spans, float scale, float maxWidth, FontMeasure measure)
     {
         var lines = new List<Line> { new() };
         var word = new List<Piece>();
+        var spanStart = 0;
         foreach (var span in spans)
         {
             var size = span.Size * scale;
-            var parts = span.Text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
-            for (var p = 0; p < parts.Length; p++)
+            var text = span.Text;
+            var partStart = 0;
+            for (var p = 0; partStart <= text.Length; p++)
             {
+                var feed = text.IndexOf('\n', partStart);
+                var partEnd = feed < 0 ? text.Length : feed;
+                // A "\r\n" breaks like a "\n"; the "\r" is not text.
+                var partLength = partEnd - partStart - (feed > partStart && text[feed - 1] == '\r' ? 1 : 0);
+                var part = text.Substring(partStart, partLength);
                 if (p > 0)
                 {
                     AddWord(lines, word, maxWidth, measure);
                     Close(lines, size);
+                    lines[^1].Start = spanStart + partStart;
                 }
-                foreach (Match match in Words().Matches(parts[p]))
+                foreach (Match match in Words().Matches(part))
                 {
                     var token = match.Value;
                     if (char.IsWhiteSpace(token[0]))
                     {
                         AddWord(lines, word, maxWidth, measure);
                     }
-                    word.Add(new Piece(token, size, span.Color));
+                    word.Add(new Piece(token, size, span.Color, spanStart + partStart + match.Index));
                     if (char.IsWhiteSpace(token[^1]))
                     {
                         AddWord(lines, word, maxWidth, measure);
@@ -81,7 +106,13 @@ public static partial class TextLayout
                 {
                     lines[^1].MaxSize = MathF.Max(lines[^1].MaxSize, size);
                 }
+                if (feed < 0)
+                {
+                    break;
+                }
+                partStart = feed + 1;
             }
+            spanStart += text.Length;
         }
         AddWord(lines, word, maxWidth, measure);
         return lines;
@@ -134,19 +165,21 @@ public static partial class TextLayout
         foreach (var piece in word)
         {
             var chunk = string.Empty;
+            var chunkStart = piece.Start;
             foreach (var rune in piece.Text.EnumerateRunes())
             {
                 var next = chunk + rune;
                 if ((chunk.Length > 0 || lines[^1].Runs.Count > 0)
                     && lines[^1].Advance + measurer.Width(next.TrimEnd(), piece.Size) > maxWidth)
                 {
-                    Append(lines[^1], piece with { Text = chunk }, measurer);
+                    Append(lines[^1], piece with { Text = chunk, Start = chunkStart }, measurer);
                     Close(lines, 0f);
+                    chunkStart += chunk.Length;
                     next = rune.ToString();
                 }
                 chunk = next;
             }
-            Append(lines[^1], piece with { Text = chunk }, measurer);
+            Append(lines[^1], piece with { Text = chunk, Start = chunkStart }, measurer);
         }
     }
 
@@ -155,6 +188,10 @@ public static partial class TextLayout
         if (line.Runs.Count == 0 && piece.Text.Trim().Length == 0)
         {
             return;  // spaces at the start of a wrapped line are dropped
+        }
+        if (line.Runs.Count == 0 && line.Start < 0)
+        {
+            line.Start = piece.Start;
         }
         var width = measurer.Width(piece.Text, piece.Size);
         line.Runs.Add(new TextRun(piece.Text, piece.Size, line.Advance, 0f, width, piece.Color));

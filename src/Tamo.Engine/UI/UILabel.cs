@@ -57,6 +57,29 @@ public sealed class UILabel : UIGraphic
     public float PreferredHeight(float width) =>
         Wrap && float.IsFinite(width) ? Measure(MathF.Max(0f, width), ref _bounded).Height : Measure(float.PositiveInfinity, ref _unbounded).Height;
 
+    /// <summary>The width in reference units the label was last laid out at for drawing; its own width before that.</summary>
+    public float LaidOutWidth => _layoutKey is { } key && key.Scale > 0f ? key.Rect.Width / key.Scale : Rect.Size.X;
+
+    /// <summary>
+    /// Where each line of <paramref name="text"/> starts, as an index into <paramref name="text"/> (tags
+    /// counted), with lines broken as this label breaks them at <paramref name="width"/> reference units
+    /// (infinity, or a label that does not wrap: only at line feeds).
+    /// </summary>
+    public IReadOnlyList<int> LineStarts(string text, float width)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var source = new List<int>(text.Length);
+        var spans = UI.RichText.Parse(text, FontSize, RichText, source);
+        var starts = TextLayout.LineStarts(spans, Wrap ? MathF.Max(0f, width) : float.PositiveInfinity, UIRuntime.Of(Engine).TextMeasurer, Font);
+        // The first line holds whatever tags open the text.
+        starts[0] = 0;
+        for (var i = 1; i < starts.Count; i++)
+        {
+            starts[i] = starts[i] < source.Count ? source[starts[i]] : text.Length;
+        }
+        return starts;
+    }
+
     private (float Width, float Height) Measure(float width, ref (MeasureKey Key, float Width, float Height)? cache)
     {
         // The runtime's measurer, so that what is asked for is what is drawn, headless as in the window.

@@ -35,6 +35,7 @@ public static class PopupServices
     public static InputActionSet CreateDefaultBinding()
     {
         var set = new InputActionSet();
+        set.CreateAction("Action").Bind(MouseButton.Left).Bind(GamepadButton.Action3);
         set.CreateAction("Submit").Bind(Key.Enter).Bind(GamepadButton.Action2);
         set.CreateAction("Cancel").Bind(Key.Q).Bind(Key.Escape).Bind(GamepadButton.Action1);
         return set;

@@ -51,6 +51,8 @@ public static class WorldScene
         var display = Display.Of(engine);
         display.CursorLocked = true;
         display.CursorVisible = false;
+        // Layers bottom to top: the dialogue, the cinematic boards and titles, then the alert box of the run.
+        DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
         cinematic.BlackFadeIn(OpeningFadeSeconds);

@@ -50,4 +50,16 @@ public sealed class LabelTests
         Assert.Equal(0.25f, draw[0].Color.A, 2);
         Assert.Equal(0.5f, draw[1].Color.A, 2);
     }
+
+    [Fact]
+    public void A_label_tells_where_its_lines_start_in_its_source_text_tags_included()
+    {
+        using var test = new TestHost();
+        UIRuntime.Of(test.Engine).TextMeasurer = ApproximateTextMeasurer.Instance;
+        var label = UILabel.Create("Label", UICanvas.Create().Owner, string.Empty, 20f);
+        const string text = "<color=#FF0000>one</color> two <lt>three";
+        Assert.Equal(new[] { 0, 27, 31 }, label.LineStarts(text, 60f));
+        label.Wrap = false;
+        Assert.Equal(new[] { 0 }, label.LineStarts(text, 60f));
+    }
 }

@@ -106,4 +106,14 @@ public sealed class TextLayoutTests
         Assert.Equal((40f, 0f), (runs[0].PixelSize, runs[0].Y));
         Assert.Equal((20f, 20f, 20f), (runs[1].PixelSize, runs[1].X, runs[1].Y));
     }
+
+    [Theory]
+    [InlineData("one two three", 1000f, "0")]
+    [InlineData("one two three", 90f, "0,8")]
+    [InlineData("one\n\ntwo", 1000f, "0,4,5")]
+    [InlineData("one\r\ntwo", 1000f, "0,5")]
+    [InlineData("abcdefghij", 50f, "0,5")]
+    [InlineData("", 100f, "0")]
+    public void Lines_start_where_the_breaks_put_them(string text, float width, string expected) =>
+        Assert.Equal(expected, string.Join(",", TextLayout.LineStarts(RichText.Parse(text, 20f), width, Measure)));
 }

@@ -207,6 +207,17 @@ public sealed class WorldSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_story_notice_in_the_world_is_spoken_in_the_world_dialogue_box()
+    {
+        Assert.Equal(0, DialogManager.Instance.DialogCount);
+        CinematicManager.Instance.FirstBlackStormCinematic();
+        _game.Host.RunSeconds(1.5f);
+
+        Assert.Equal(1, DialogManager.Instance.DialogCount);
+        Assert.True(DialogManager.Instance.Peek()!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_world_opens_in_daylight_under_the_main_camera_with_the_cursor_locked_and_water_to_swim_in()
     {
         Assert.Equal(WorldScene.StartHour, SkyKit.Of(_game.Engine).Hour);
