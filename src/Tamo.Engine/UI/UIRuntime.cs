@@ -130,6 +130,27 @@ public sealed class UIRuntime
         }
     }
 
+    /// <summary>
+    /// An interface object's own scale grows or shrinks its rectangle about its pivot (a punch, a menu
+    /// opening from nothing); what lies below it, text included, follows by the smaller of the two
+    /// factors. A canvas's own scale belongs to the canvas (its world size), not to its layout.
+    /// </summary>
+    private static (ScreenRect Rect, float Scale) ApplyLocalScale(SceneObject node, UIRect rect, ScreenRect screen, float scale)
+    {
+        var local = node.LocalScale;
+        var sx = MathF.Abs(local.X);
+        var sy = MathF.Abs(local.Y);
+        if (sx == 1f && sy == 1f)
+        {
+            return (screen, scale);
+        }
+        var pivotX = screen.X + (screen.Width * rect.Pivot.X);
+        var pivotY = screen.Y + (screen.Height * rect.Pivot.Y);
+        var width = screen.Width * sx;
+        var height = screen.Height * sy;
+        return (new ScreenRect(pivotX - (width * rect.Pivot.X), pivotY - (height * rect.Pivot.Y), width, height), scale * MathF.Min(sx, sy));
+    }
+
     private void Visit(SceneObject node, ScreenRect parentRect, ScreenRect clip, float alpha, float scale, bool isCanvas = false,
         bool interactive = true)
     {
@@ -157,6 +178,10 @@ public sealed class UIRuntime
                 UILayoutPass.Fit(rectComponent, parentRect, scale);
             }
             rect = isCanvas ? parentRect : rectComponent.Resolve(parentRect, scale);
+            if (!isCanvas)
+            {
+                (rect, scale) = ApplyLocalScale(node, rectComponent, rect, scale);
+            }
             rectComponent.Screen = rect;
             UILayoutPass.Arrange(rectComponent, scale);
         }

@@ -56,6 +56,44 @@ public sealed class LayoutTests
         AssertRect(new ScreenRect(110f * scale, 110f * scale, 380f * scale, 180f * scale), child.Screen);
     }
 
+    // An object's own scale grows its rectangle about its pivot; its children follow.
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 590f, 335f, 100f, 50f)]
+    [InlineData(1.2f, 1f, 0.5f, 0.5f, 520f, 310f, 240f, 100f)]
+    [InlineData(0.5f, 1f, 0f, 0f, 540f, 310f, 100f, 100f)]
+    [InlineData(0f, 0f, 0.5f, 0.5f, 640f, 360f, 0f, 0f)]
+    public void An_object_scale_grows_its_rectangle_about_its_pivot_and_its_children_follow(float sx, float sy, float pivotX, float pivotY,
+        float x, float y, float w, float h)
+    {
+        using var test = new TestHost();
+        var canvas = UICanvas.Create();
+        var panel = UIRect.Create("Panel", canvas.Owner);
+        panel.Pivot = new Vector2(pivotX, pivotY);
+        panel.Size = new Vector2(200f, 100f);
+        // Placed so that the unscaled panel covers 540..740 × 310..410 whatever its pivot.
+        panel.AnchoredPosition = new Vector2(-100f + (200f * pivotX), -50f + (100f * pivotY));
+        panel.Owner.LocalScale = new Vector3(sx, sy, 1f);
+        var child = UIRect.Create("Child", panel.Owner).Stretch();
+        test.RunFrame();
+
+        AssertRect(new ScreenRect(x, y, w, h), panel.Screen);
+        AssertRect(panel.Screen, child.Screen);
+    }
+
+    [Fact]
+    public void A_button_scaled_to_nothing_takes_no_click_and_takes_them_again_at_full_size()
+    {
+        using var scene = new UITestScene();
+        var (button, clicks) = scene.Button("Grows", 540f, 310f, 200f, 100f);
+        button.Owner.LocalScale = new Vector3(0f, 1f, 1f);
+        scene.Click(640f, 360f);
+        Assert.Equal(0, clicks());
+
+        button.Owner.LocalScale = Vector3.One;
+        scene.Click(640f, 360f);
+        Assert.Equal(1, clicks());
+    }
+
     [Fact]
     public void A_clipping_parent_cuts_what_its_children_draw()
     {
