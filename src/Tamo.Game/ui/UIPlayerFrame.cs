@@ -44,6 +44,9 @@ public sealed class UIPlayerFrame : Component
     public SceneObject SprintBars => sprintSPBar.Owner.Parent
         ?? throw new InvalidOperationException($"sprint bar of '{Owner.Name}' has no group");
 
+    /// <summary>The follow routine of the sprint bars, of which at most one runs; the latest one, or none.</summary>
+    public Routine? FollowRoutine => _follow;
+
     /// <summary>The sprint bars are following the face now.</summary>
     public bool IsFollowing => _follow is { IsDone: false };
 
