@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamo.Engine.Objects;
+using Tamo.Engine.UI;
 
 namespace Tamo.Engine.Rendering;
 
@@ -29,6 +30,49 @@ public sealed class Camera : Component
     public Vector3 LookPoint => Target ?? (Owner.DrawPosition + Owner.DrawForward);
 
     public Vector3 UpVector => Owner.DrawUp;
+
+    /// <summary>
+    /// Where <paramref name="worldPoint"/> shows in a view of <paramref name="width"/> × <paramref name="height"/>
+    /// drawn by this camera: x from the left edge, y from the top edge, z the depth along the view
+    /// (negative behind the camera, whose x and y then come out mirrored and mean nothing on screen).
+    /// Taken from the drawn pose, as the view itself is.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint, float width, float height)
+    {
+        var eye = Owner.DrawPosition;
+        var forward = Vector3.Normalize(LookPoint - eye);
+        var right = Vector3.Normalize(Vector3.Cross(UpVector, forward));
+        var up = Vector3.Cross(forward, right);
+        var offset = worldPoint - eye;
+        var depth = Vector3.Dot(offset, forward);
+        // A point in the eye's own plane would divide by zero; it is as far off screen as it gets.
+        var divisor = MathF.Abs(depth) < 1e-6f ? (depth < 0f ? -1e-6f : 1e-6f) : depth;
+        var focal = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var aspect = height > 0f ? width / height : 1f;
+        var x = focal / aspect * Vector3.Dot(offset, right) / divisor;
+        var y = focal * Vector3.Dot(offset, up) / divisor;
+        return new Vector3((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height, depth);
+    }
+
+    /// <summary>As <see cref="WorldToScreenPoint(Vector3, float, float)"/>, in window pixels of the engine's display.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var display = Display.Of(Engine);
+        return WorldToScreenPoint(worldPoint, display.Width, display.Height);
+    }
+
+    /// <summary>
+    /// As <see cref="WorldToScreenPoint(Vector3)"/>, in the reference units of a screen canvas (the
+    /// units its rectangles are laid out in), x and y from its top-left corner; z stays in world units.
+    /// </summary>
+    public Vector3 WorldToCanvasPoint(Vector3 worldPoint, UICanvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var display = Display.Of(Engine);
+        var scale = canvas.ScaleFor(display.Width, display.Height);
+        var pixels = WorldToScreenPoint(worldPoint, display.Width, display.Height);
+        return new Vector3(pixels.X / scale, pixels.Y / scale, pixels.Z);
+    }
 
     /// <summary>The active camera of the loaded scenes that draws the window's view, or none.</summary>
     public static Camera? Main => MainOf(GameEngine.Current);
