@@ -65,7 +65,10 @@ internal sealed record ActivationTrack(SceneObject Target, (float Start, float E
 
 internal readonly record struct PoseKey(float Time, Vector3? Position, Quaternion? Rotation);
 
-/// <summary>A prop or camera moved through its keys, straight between each pair; before the first and after the last it holds.</summary>
+/// <summary>
+/// A prop or camera moved through its keys in its parent's space, straight between each pair; before
+/// the first and after the last it holds.
+/// </summary>
 internal sealed record PoseTrack(SceneObject Target, PoseKey[] Keys)
 {
     public void Apply(float time)
@@ -78,11 +81,11 @@ internal sealed record PoseTrack(SceneObject Target, PoseKey[] Keys)
         var rotation = Sample(time, k => k.Rotation, Quaternion.Slerp);
         if (position is { } p)
         {
-            Target.Position = p;
+            Target.LocalPosition = p;
         }
         if (rotation is { } r)
         {
-            Target.Rotation = r;
+            Target.LocalRotation = r;
         }
     }
 
