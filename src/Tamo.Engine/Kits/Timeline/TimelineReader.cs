@@ -18,13 +18,6 @@ namespace Tamo.Engine.Kits.Timeline;
 /// </summary>
 internal sealed class TimelineReader
 {
-    private static readonly JsonDocumentOptions Json = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        AllowDuplicateProperties = false,
-    };
-
     private readonly GameEngine _engine;
     private readonly string _file;
     private readonly SceneValueReader _values;
@@ -61,7 +54,7 @@ internal sealed class TimelineReader
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Json);
+            document = JsonDocument.Parse(json, SceneFileReader.Json);
         }
         catch (JsonException ex)
         {
