@@ -1,4 +1,5 @@
 using Tamo.Engine.Kits.Timeline;
+using Tamo.Engine.Scenes;
 using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.content;
@@ -40,18 +41,23 @@ public sealed class ShippedTimelineTests : IDisposable
     }
 
     [Fact]
-    public void The_opening_portal_rises_plays_and_leaves_the_ring_where_the_world_put_it()
+    public void A_scene_files_player_reads_its_timeline_and_plays_it_when_shown()
     {
         var ring = TimelinePaths.Find(_game.Engine, "MamaPlace/MainPortal/Model")!;
         var rest = ring.LocalPosition;
-        var player = new Tamo.Engine.Objects.SceneObject("PortalDirector").AddComponent<TimelinePlayer>();
-        player.Timeline = TimelineAsset.Load(_game.Engine, $"{Folder}/PortalOpening.json");
+        var roots = SceneFileReader.Build(_game.Engine, "Director.json", $$"""
+            {"objects": [{"name": "PortalDirector", "active": false, "components": [
+              {"type": "TimelinePlayer", "TimelineFile": "{{Folder}}/PortalOpening.json", "PlayOnActivation": true}]}]}
+            """, _game.Engine.Scenes.Active);
+        _game.RunFrame();
+        Assert.Equal(rest, ring.LocalPosition);
 
-        player.Play();
+        roots[0].SetActive(true);
+        _game.RunFrame();
         Assert.True(ring.LocalPosition.Y < rest.Y - 1f);
         _game.Host.RunSeconds(3f);
 
-        Assert.False(player.IsPlaying);
+        Assert.False(roots[0].GetComponent<TimelinePlayer>()!.IsPlaying);
         Assert.Equal(rest, ring.LocalPosition);
         Assert.True(ring.ActiveSelf);
     }

@@ -124,6 +124,31 @@ public sealed class CameraBrainTests : IDisposable
     }
 
     [Fact]
+    public void Stopping_a_shot_blends_back_to_the_rig_over_its_blend_out()
+    {
+        var rigLocal = _scene.Camera.LocalPosition;
+        var shot = Virtual("Shot", 0, new Vector3(40f, 10f, -40f), enabled: false);
+        var player = new SceneObject("Director").AddComponent<TimelinePlayer>();
+        player.Timeline = TimelineAsset.Parse(_scene.Engine, "Blend.json",
+            """{"duration": 5, "tracks": [{"kind": "camera", "shots": [{"start": 0, "end": 5, "camera": "Shot", "blendOut": 1}]}]}""");
+        _scene.RunFrames(1);
+        player.Play();
+        _scene.RunFrames(2);
+        Assert.Equal(shot.Owner.Position, _scene.Camera.Position);
+
+        player.Stop();
+        _scene.RunFrames(2);
+        var rigEye = Vector3.Transform(rigLocal, _scene.Rig.Owner.Rotation) + _scene.Rig.Owner.Position;
+        Assert.InRange(Vector3.Distance(shot.Owner.Position, _scene.Camera.Position), 1e-3f, Vector3.Distance(shot.Owner.Position, rigEye) * 0.5f);
+        Assert.True(_brain.IsDriving);
+
+        _scene.RunSeconds(1.1f);
+        Assert.False(_brain.IsDriving);
+        Assert.Equal(rigLocal, _scene.Camera.LocalPosition);
+        Assert.Equal(60f, _camera.FieldOfView);
+    }
+
+    [Fact]
     public void A_follow_target_and_look_at_place_the_shot()
     {
         var shot = Virtual("Shot", 0, Vector3.Zero);
