@@ -18,6 +18,7 @@ public sealed class TimelinePlayer : Component, ICameraShotOwner
     private int _next;
     private int _run;
     private ShotClip? _shot;
+    private bool _startPending;
 
     /// <summary>A content path ("scenes/timelines/Prologue.json") read when the player is created.</summary>
     public string? TimelineFile { get; set; }
@@ -64,7 +65,10 @@ public sealed class TimelinePlayer : Component, ICameraShotOwner
 
     protected override void OnDestroy() => Stop();
 
-    /// <summary>Plays from 0: the markers at 0 fire now, the clips at 0 take effect now.</summary>
+    /// <summary>
+    /// Plays from 0: the markers at 0 fire now and the clips at 0 take effect now, or, on a hidden
+    /// object, when it is next evaluated after being shown.
+    /// </summary>
     public void Play()
     {
         var timeline = _timeline ?? throw new InvalidOperationException($"the timeline player of '{Owner.Name}' has no timeline");
@@ -77,7 +81,12 @@ public sealed class TimelinePlayer : Component, ICameraShotOwner
         IsPaused = false;
         time = 0f;
         _next = 0;
-        Evaluate(timeline, ++_run);
+        _run++;
+        _startPending = !Owner.ActiveInHierarchy;
+        if (!_startPending)
+        {
+            Evaluate(timeline, _run);
+        }
     }
 
     /// <summary>Stops evaluating: releases the camera shot and puts the activated objects back as they were.</summary>
@@ -111,6 +120,14 @@ public sealed class TimelinePlayer : Component, ICameraShotOwner
         if (!IsPlaying || IsPaused || _timeline is not { } timeline)
         {
             return;
+        }
+        if (_startPending)
+        {
+            _startPending = false;
+            if (!Evaluate(timeline, _run))
+            {
+                return;
+            }
         }
         var delta = Engine.Clock.DeltaTime;
         if (delta <= 0f)

@@ -68,6 +68,21 @@ public sealed class TimelineDispatchTests : IDisposable
     }
 
     [Fact]
+    public void A_timeline_played_on_a_hidden_object_fires_nothing_until_shown()
+    {
+        _scene.Use(TimelineScene.Marks("0", "0.05"));
+        _scene.Director.SetActive(false);
+
+        _scene.Player.Play();
+        _scene.RunFrames(3);
+        Assert.Empty(_scene.Receiver.Marks);
+
+        _scene.Director.SetActive(true);
+        _scene.RunFrames(1);
+        Assert.Equal(new[] { "0", "0.05" }, _scene.Receiver.Marks);
+    }
+
+    [Fact]
     public void Stopping_and_playing_again_fires_from_zero()
     {
         _scene.Use(TimelineScene.Marks("0", "0.15", "0.45"));
