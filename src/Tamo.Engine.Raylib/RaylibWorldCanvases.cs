@@ -28,7 +28,7 @@ internal sealed class RaylibWorldCanvases : IDisposable
     /// <summary>Draws after the scene's 3D pass, on its depth, so labels hide behind what stands in front.</summary>
     public void Draw(GameEngine engine, IReadOnlyList<WorldCanvasDraw> canvases)
     {
-        var camera = engine.Components.Of<Rendering.Camera>().First;
+        var camera = Rendering.Camera.MainOf(engine);
         _shown.Clear();
         if (camera is not null)
         {

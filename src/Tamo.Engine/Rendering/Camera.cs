@@ -6,8 +6,9 @@ namespace Tamo.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera at its object's position. It looks at <see cref="Target"/> when one is set,
-/// else along the object's forward axis. The first active camera without a target texture draws the
-/// window's view; each one with a target texture draws into that texture.
+/// else along the object's forward axis. The active camera of highest <see cref="Depth"/> without a
+/// target texture draws the window's view (the first found on a tie); each one with a target texture
+/// draws into that texture.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -19,6 +20,9 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 1000f;
 
     public Vector3? Target { get; set; }
+
+    /// <summary>Of the window's cameras, the deepest draws: a cinematic camera shown over the main one takes the picture.</summary>
+    public float Depth { get; set; }
 
     /// <summary>Draws into this texture instead of the window.</summary>
     public RenderTexture? TargetTexture { get; set; }
@@ -79,13 +83,14 @@ public sealed class Camera : Component
 
     public static Camera? MainOf(GameEngine engine)
     {
+        Camera? main = null;
         foreach (var camera in engine.Components.Of<Camera>())
         {
-            if (camera.TargetTexture is null)
+            if (camera.TargetTexture is null && (main is null || camera.Depth > main.Depth))
             {
-                return camera;
+                main = camera;
             }
         }
-        return null;
+        return main;
     }
 }

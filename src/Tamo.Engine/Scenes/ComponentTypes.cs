@@ -35,6 +35,10 @@ public sealed class ComponentTypes
         Register<Audio.AudioSource>();
         Register<Particles.ParticleSystem>();
         Register<Kits.Cameras.ThirdPersonCamera>();
+        Register<Kits.Cameras.VirtualCamera>();
+        Register<Kits.Cameras.CameraBrain>();
+        Register<Kits.Timeline.TimelinePlayer>();
+        Register<Kits.Timeline.ScriptSignalReceiver>();
     }
 
     public static ComponentTypes Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new ComponentTypes());

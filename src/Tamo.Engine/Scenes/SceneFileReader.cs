@@ -15,7 +15,8 @@ public sealed class SceneFileReader
 {
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
 
-    private static readonly JsonDocumentOptions Json = new()
+    // Timeline files are read the same way.
+    internal static readonly JsonDocumentOptions Json = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,

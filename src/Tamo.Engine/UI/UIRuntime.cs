@@ -66,7 +66,7 @@ public sealed class UIRuntime
         _graphics.Clear();
         _world.Clear();
         var display = Display.Of(_engine);
-        var camera = _engine.Components.Of<Camera>().First;
+        var camera = Camera.MainOf(_engine);
         SortCanvases();
         foreach (var canvas in _canvases)
         {

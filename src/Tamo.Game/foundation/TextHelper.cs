@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tamo.Engine;
+using Tamo.Engine.Kits.Timeline;
 using Tamo.Game.foundation.gamedata;
 
 namespace Tamo.Game.foundation;
@@ -30,6 +31,8 @@ public static class TextHelper
     {
         var dict = new Dictionary<string, string>(StringComparer.Ordinal);
         Dict.Value = dict;
+        // Timeline text keys are looked up as their markers fire, in the language loaded then.
+        TimelineTexts.Of(GameEngine.Current).Lookup = key => Get(key);
         foreach (var record in (textdps ?? GameDataManager.GetData().gameDataText).Values)
         {
             if (!dict.TryAdd(record.key, record.text))

@@ -1,3 +1,5 @@
+using Tamo.Engine;
+using Tamo.Engine.Kits.Timeline;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.Tests.foundation.gamedata;
@@ -17,6 +19,17 @@ public sealed class TextHelperTests
         Assert.False(TextHelper.IsReady());
         Assert.Equal("없는키", TextHelper.Get("없는키", 1));
         Assert.Equal("없는키", TextHelper.Raw("없는키"));
+    }
+
+    [Fact]
+    public void TimelineTextKeysAreShownThroughTheLoadedTable()
+    {
+        using var fx = new GameDataFixture();
+        var timelineTexts = TimelineTexts.Of(GameEngine.Current);
+        TextHelper.CreateDict(Texts(("줄바꿈", "A\\nB")));
+
+        Assert.Equal("A\nB", timelineTexts.Get("줄바꿈"));
+        Assert.Equal("없는키", timelineTexts.Get("없는키"));
     }
 
     [Theory]
