@@ -89,7 +89,11 @@ public sealed class DataCacheFixture : IDisposable
         return reader.ReadToEnd();
     }
 
-    /// <summary>Runs the table update; simulated time stands still while the server works unless <paramref name="timePassesWhileWaiting"/>.</summary>
+    /// <summary>
+    /// Runs the table update; simulated time stands still while the server works, unless
+    /// <paramref name="timePassesWhileWaiting"/> and the server is sitting on a hung request: the
+    /// answers it does give cost no simulated time, however slow the machine is.
+    /// </summary>
     public void RunTableUpdate(bool timePassesWhileWaiting = false) => Run(Updater.BegenJsonUpdateCoroutine(Progress.Add), timePassesWhileWaiting);
 
     public void RunLanguageUpdate(string language, bool timePassesWhileWaiting = false) =>
@@ -105,7 +109,7 @@ public sealed class DataCacheFixture : IDisposable
         // which costs no simulated time, so the update's deadline measures the client's own waits.
         for (var frames = 0; !routine.IsDone && frames < 50_000_000; frames++)
         {
-            Host.FrameStep = Updater.IsWaitingOnServer && !timePassesWhileWaiting ? 0f : step;
+            Host.FrameStep = Updater.IsWaitingOnServer && !(timePassesWhileWaiting && Server.IsHanging) ? 0f : step;
             Host.RunFrame();
         }
         Host.FrameStep = step;

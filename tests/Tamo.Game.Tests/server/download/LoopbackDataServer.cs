@@ -49,6 +49,9 @@ public sealed class LoopbackDataServer : IDisposable
     /// <summary>Requests to this route are received and never answered, as by a hung server.</summary>
     public string? HangRoute { get; set; }
 
+    /// <summary>Whether a request to <see cref="HangRoute"/> has come in and is being left unanswered.</summary>
+    public bool IsHanging => !_unanswered.IsEmpty;
+
     public ConcurrentQueue<(string Route, Dictionary<string, string> Form)> Requests { get; } = new();
 
     public IEnumerable<string> DownloadedKeys =>
