@@ -99,12 +99,12 @@ public sealed class CapsuleMover : Component
         var snap = wasGrounded && vertical <= 0f ? SnapDistance : 0f;
 
         var stepFlags = flags;
-        var landed = Advance(world, body, position, horizontal, lift, fall, snap, ref stepFlags, out var end, out var ground);
+        var landed = Advance(world, body, position, horizontal, lift, fall, snap, vertical > 0f, ref stepFlags, out var end, out var ground);
         if (lift > 0f && !landed)
         {
             // Stepping up found no footing: walk on the level instead (a wall, a steep slope, a drop).
             stepFlags = flags;
-            landed = Advance(world, body, position, horizontal, 0f, fall, snap, ref stepFlags, out end, out ground);
+            landed = Advance(world, body, position, horizontal, 0f, fall, snap, vertical > 0f, ref stepFlags, out end, out ground);
         }
         flags = stepFlags;
         IsGrounded = landed;
@@ -120,7 +120,7 @@ public sealed class CapsuleMover : Component
     }
 
     // Up by the lift, across, then down by the lift, the fall and the snap; true when it stands on walkable ground.
-    private bool Advance(PhysicsWorld world, Rigidbody body, Vector3 from, Vector3 across, float lift, float fall, float snap,
+    private bool Advance(PhysicsWorld world, Rigidbody body, Vector3 from, Vector3 across, float lift, float fall, float snap, bool rising,
         ref MoverCollisions flags, out Vector3 end, out RaycastHit ground)
     {
         ground = default;
@@ -134,6 +134,12 @@ public sealed class CapsuleMover : Component
             raised = position.Y - before;
         }
         position = Sweep(world, body, position, across, wall: true, ref flags);
+        if (rising)
+        {
+            // On the way up nothing below holds it: the ground probe would pull it back down.
+            end = position;
+            return false;
+        }
         var down = raised + fall + snap + GroundTolerance;
         Ends(position, out var a, out var b, out var radius);
         if (world.MoverCast(body, a, b, radius, -Vector3.UnitY, down + SkinWidth, CollisionLayers, out var hit))

@@ -64,6 +64,11 @@ public class ThirdPersonController : Component, IDamageable
 
     public float verticalVelocity;
 
+    /// <summary>While swimming: the speed across the water and the rise or sink toward floating, set by the swimming add-on.</summary>
+    public float swimSpeed = 2f;
+
+    public float swimVerticalVelocity;
+
     public float gravity = -9.81f;
 
     // --- jump ----------------------------------------------------------------------------------
@@ -172,9 +177,15 @@ public class ThirdPersonController : Component, IDamageable
     {
         var mover = Mover;
         isGrounded = mover.IsGrounded;
-        if (mover.IsKinematic || isSwimming)
+        if (mover.IsKinematic)
         {
             verticalVelocity = 0f;
+            return;
+        }
+        if (isSwimming)
+        {
+            verticalVelocity = swimVerticalVelocity;
+            isJumping = false;
             return;
         }
         if (isGrounded && verticalVelocity <= 0f)
@@ -214,6 +225,10 @@ public class ThirdPersonController : Component, IDamageable
         if (inputMagnitude < 0.01f)
         {
             return 0f;
+        }
+        if (isSwimming)
+        {
+            return swimSpeed;
         }
         if (isCrouching)
         {
