@@ -171,7 +171,7 @@ public class ThirdPersonInput : Component
         if (camera is not null && cameraAction is not null)
         {
             var look = cameraAction.Value;
-            camera.Rotate(look.X, look.Y);
+            camera.RotateByStick(look.X, look.Y);
         }
     }
 
