@@ -36,6 +36,8 @@ public sealed class EquipPoint
         var created = SceneObject.Instantiate(item.originalObject, defaultHandler);
         created.LocalPosition = System.Numerics.Vector3.Zero;
         created.LocalRotation = System.Numerics.Quaternion.Identity;
+        // Templates are kept inactive; the copy in the hand is live.
+        created.SetActive(true);
         equippedObject = created;
         foreach (var receiver in created.GetComponentsInChildren<IEquipmentReceiver>(includeInactive: true))
         {

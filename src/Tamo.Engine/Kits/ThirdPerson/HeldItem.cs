@@ -22,11 +22,13 @@ public sealed class HeldItem
 
     public int amount = 1;
 
-    public string equipAnimation = string.Empty;
+    /// <summary>The animator state that draws the item, and the seconds before it is in the hand.</summary>
+    public string enableName = string.Empty;
 
-    public float equipDelayTime;
+    public float enableDelayTime;
 
-    public string disableAnimation = string.Empty;
+    /// <summary>The animator state that puts it away, and the seconds before it is gone.</summary>
+    public string disableName = string.Empty;
 
     public float disableDelayTime;
 
