@@ -205,13 +205,14 @@ public class ThirdPersonController : Component, IDamageable
     protected virtual void ControlLocomotion()
     {
         inputMagnitude = Math.Clamp(input.Length(), 0f, 1f);
-        if (isSprinting && (inputMagnitude < 0.1f || currentStamina <= 0f || (!useContinuousSprint && !sprintHeld)))
+        // A held sprint waits for the stick; a continuous one lasts while moving after the button is let go.
+        if (isSprinting && (currentStamina <= 0f || (!_sprintHeld && (!useContinuousSprint || inputMagnitude < 0.1f))))
         {
             isSprinting = false;
         }
     }
 
-    private bool sprintHeld;
+    private bool _sprintHeld;
 
     /// <summary>The speed to go at now, by the record: crouch, sprint, walk, else running; smoothed toward it.</summary>
     public virtual void SetControllerMoveSpeed(FreeMovementSpeed speed)
@@ -387,19 +388,12 @@ public class ThirdPersonController : Component, IDamageable
     /// <summary>Starts or stops a sprint; it does not start without stamina left.</summary>
     public virtual void Sprint(bool value)
     {
-        sprintHeld = value;
+        _sprintHeld = value;
         if (value)
         {
-            if (currentStamina > 0f && input.Length() > 0.1f)
-            {
-                isSprinting = true;
-            }
-            else if (currentStamina <= 0f)
-            {
-                isSprinting = false;
-            }
+            isSprinting = currentStamina > 0f;
         }
-        else if (!useContinuousSprint)
+        else if (!useContinuousSprint || inputMagnitude < 0.1f)
         {
             isSprinting = false;
         }
@@ -407,7 +401,7 @@ public class ThirdPersonController : Component, IDamageable
 
     public void StopSprint()
     {
-        sprintHeld = false;
+        _sprintHeld = false;
         isSprinting = false;
     }
 
