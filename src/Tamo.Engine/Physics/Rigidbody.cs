@@ -41,10 +41,16 @@ public sealed class Rigidbody : Component
     internal Matrix4x4 inverseInertia;  // world space, for the current step
     internal float reach;               // how far it may travel in the current step
 
+    /// <summary>The smallest mass a body takes: code that divides by a mass never meets zero.</summary>
+    public const float MinimumMass = 0.01f;
+
+    /// <summary>Mass in kilograms; anything below <see cref="MinimumMass"/> (zero included) is raised to it.</summary>
     public float Mass
     {
         get => _mass;
-        set => _mass = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be above zero");
+        set => _mass = float.IsNaN(value)
+            ? throw new ArgumentOutOfRangeException(nameof(value), value, "a body's mass must be a number")
+            : MathF.Max(MinimumMass, value);
     }
 
     /// <summary>Linear damping per second: the velocity shrinks by 1 / (1 + drag × step) each step.</summary>

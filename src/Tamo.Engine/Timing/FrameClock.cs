@@ -48,6 +48,9 @@ public sealed class FrameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Fixed steps run so far in the current frame (all of them, once the fixed phase is over).</summary>
+    public int FixedStepsThisFrame { get; private set; }
+
     /// <summary>
     /// How far the frame stands between the last fixed step and the next, in [0, 1): drawing blends
     /// bodies moved in fixed steps between their last two step poses by this much.
@@ -87,6 +90,7 @@ public sealed class FrameClock
         UnscaledDeltaTime = MathF.Min(unscaledDelta, MaximumDelta);
         ScaledFrameDelta = UnscaledDeltaTime * _timeScale;
         FrameCount++;
+        FixedStepsThisFrame = 0;
         Time += ScaledFrameDelta;
         UnscaledTime += UnscaledDeltaTime;
         FixedAccumulator += _timeScale == 1f && UnscaledDeltaTime == unscaledDelta
@@ -94,5 +98,9 @@ public sealed class FrameClock
             : ScaledFrameDelta;
     }
 
-    internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
+    internal void AdvanceFixed()
+    {
+        FixedTime += FixedDeltaTime;
+        FixedStepsThisFrame++;
+    }
 }

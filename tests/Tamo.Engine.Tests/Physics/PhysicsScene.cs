@@ -17,6 +17,8 @@ public sealed class PhysicsScene : IDisposable
 
     public void RunSteps(int steps) => _test.RunFrames(steps);
 
+    public bool RunUntil(Func<bool> condition, int maxSteps) => _test.Host.RunUntil(condition, maxSteps);
+
     public static Quaternion Tilt(float degreesAboutZ) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degreesAboutZ * MathF.PI / 180f);
 
     public static SceneObject Place(string name, Vector3 position, Quaternion? rotation = null, int layer = 0) =>

@@ -9,6 +9,8 @@ public sealed class CameraState
 {
     public const string DefaultName = "Default";
     public const string DialogName = "Dialog";
+    public const string ThrowingName = "Throwing";
+    public const string ThrowingPowerName = "ThrowingPower";
 
     // Pitch stays off the poles, where yaw would lose its meaning.
     private const float PitchLimit = 89f;
@@ -20,6 +22,16 @@ public sealed class CameraState
     /// <summary>Conversation: close and low, near eye level with whoever speaks.</summary>
     public static readonly CameraState Dialog = new(DialogName, distance: 3f, minDistance: 2f, maxDistance: 4f,
         height: 1f, minPitch: -20f, maxPitch: 40f);
+
+    /// <summary>Aiming a throw: over the shoulder and closer, so the landing spot shows past the character.</summary>
+    public static readonly CameraState Throwing = new(ThrowingName, distance: 4f, minDistance: 3f, maxDistance: 5f,
+        height: 1.6f, minPitch: -30f, maxPitch: 50f)
+    { SideOffset = 0.6f, FieldOfView = 55f };
+
+    /// <summary>Winding up a strong throw: a little nearer and narrower still, the view tightening with the power.</summary>
+    public static readonly CameraState ThrowingPower = new(ThrowingPowerName, distance: 3.5f, minDistance: 3f, maxDistance: 4.5f,
+        height: 1.6f, minPitch: -30f, maxPitch: 50f)
+    { SideOffset = 0.7f, FieldOfView = 48f };
 
     public CameraState(string name, float distance, float minDistance, float maxDistance, float height, float minPitch, float maxPitch)
     {
@@ -69,6 +81,19 @@ public sealed class CameraState
 
     /// <summary>Highest pitch in degrees (positive looks down from above).</summary>
     public float MaxPitch { get; }
+
+    /// <summary>Metres the camera stands to the right of the orbit centre (negative: left).</summary>
+    public float SideOffset { get; init; }
+
+    /// <summary>The camera's vertical field of view in this state, degrees; none leaves the camera's own.</summary>
+    public float? FieldOfView
+    {
+        get => _fieldOfView;
+        init => _fieldOfView = value is null or (> 0f and < 180f) ? value
+            : throw new ArgumentOutOfRangeException(nameof(FieldOfView), value, $"camera state '{Name}': a field of view lies between 0 and 180 degrees");
+    }
+
+    private readonly float? _fieldOfView;
 
     public float ClampDistance(float distance) => Math.Clamp(distance, MinDistance, MaxDistance);
 

@@ -74,6 +74,7 @@ public sealed partial class ThirdPersonCamera
             _centre = Owner.Position;
         }
         Distance += (_zoom - Distance) * Blend(_zoomSmoothing, seconds, snap);
+        Side += (_state.SideOffset - Side) * Blend(_zoomSmoothing, seconds, snap);
 
         var rotation = MathUtil.FromEulerDegrees(new Vector3(Pitch, Yaw, 0f));
         Owner.SetPositionAndRotation(_centre, rotation);
@@ -81,7 +82,11 @@ public sealed partial class ThirdPersonCamera
         {
             return;
         }
-        var offset = new Vector3(0f, LookOffset, -Distance);
+        if (camera.GetComponent<Camera>() is { } lens)
+        {
+            EaseFieldOfView(lens, Blend(_zoomSmoothing, seconds, snap));
+        }
+        var offset = new Vector3(Side, LookOffset, -Distance);
         var reach = offset.Length();
         if (reach > 1e-4f && CollisionLayers != 0
             && PhysicsWorld.Of(Engine).SphereCast(_centre, CollisionRadius, Vector3.Transform(offset, rotation) / reach,

@@ -18,6 +18,8 @@ public sealed partial class ThirdPersonCamera : Component
     {
         [CameraState.DefaultName] = CameraState.Default,
         [CameraState.DialogName] = CameraState.Dialog,
+        [CameraState.ThrowingName] = CameraState.Throwing,
+        [CameraState.ThrowingPowerName] = CameraState.ThrowingPower,
     };
 
     // The zoom last used in each state, so a conversation does not cost the player their own zoom.
@@ -142,8 +144,8 @@ public sealed partial class ThirdPersonCamera : Component
     /// <summary>Turns by input axes: x right, y up (up looks up), scaled by the sensitivities.</summary>
     public void Rotate(float x, float y)
     {
-        mouseX += x * XSensitivity;
-        mouseY -= y * YSensitivity;
+        mouseX += x * XSensitivity * (InvertX ? -1f : 1f);
+        mouseY -= y * YSensitivity * (InvertY ? -1f : 1f);
     }
 
     /// <summary>Zooms by wheel notches; positive (the wheel rolled up) brings the camera closer.</summary>

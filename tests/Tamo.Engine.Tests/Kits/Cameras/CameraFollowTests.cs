@@ -147,13 +147,13 @@ public sealed class CameraFollowTests
     public void States_are_found_by_name_and_later_ones_can_be_registered()
     {
         using var scene = new RigScene();
-        var missing = Assert.Throws<KeyNotFoundException>(() => scene.Rig.ChangeState("Throwing"));
-        Assert.Contains("'Throwing'", missing.Message, StringComparison.Ordinal);
+        var missing = Assert.Throws<KeyNotFoundException>(() => scene.Rig.ChangeState("Aiming"));
+        Assert.Contains("'Aiming'", missing.Message, StringComparison.Ordinal);
 
         scene.Rig.mouseY = 60f;
-        scene.Rig.RegisterState(new CameraState("Throwing", distance: 4f, minDistance: 3f, maxDistance: 5f, height: 1.2f, minPitch: -10f, maxPitch: 20f));
-        scene.Rig.ChangeState("Throwing");
-        Assert.Equal("Throwing", scene.Rig.State.Name);
+        scene.Rig.RegisterState(new CameraState("Aiming", distance: 4f, minDistance: 3f, maxDistance: 5f, height: 1.2f, minPitch: -10f, maxPitch: 20f));
+        scene.Rig.ChangeState("Aiming");
+        Assert.Equal("Aiming", scene.Rig.State.Name);
         Assert.Equal(4f, scene.Rig.Zoom);
         Assert.Equal(20f, scene.Rig.mouseY);
     }

@@ -1,0 +1,7 @@
+namespace Tamo.Engine.Kits.ThirdPerson;
+
+public enum HeldItemType
+{
+    MeleeWeapon,
+    Consumable,
+}
