@@ -10,9 +10,24 @@ namespace Tamo.Engine.UI;
 public sealed class UIImage : UIGraphic
 {
     private float _fillAmount = 1f;
+    private string? _texturePath;
+    private UITextureHolds? _holds;
 
     /// <summary>A PNG file; none draws the plain colour.</summary>
-    public string? TexturePath { get; set; }
+    public string? TexturePath
+    {
+        get => _texturePath;
+        set
+        {
+            if (_texturePath == value)
+            {
+                return;
+            }
+            _holds ??= UITextureHolds.Of(Engine);
+            _holds.Swap(_texturePath, value);
+            _texturePath = value;
+        }
+    }
 
     public ImageShape Shape { get; set; }
 
@@ -40,6 +55,21 @@ public sealed class UIImage : UIGraphic
             : 0f;
         return new UIDrawCommand(TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, TexturePath,
             Shape: Shape, Radius: radius, Fill: Fill, FillAmount: Fill == ImageFill.None ? 1f : _fillAmount);
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        // The copy holds the file too, or the original letting it go would free what the copy shows.
+        if (_texturePath is not null)
+        {
+            _holds?.Swap(null, _texturePath);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _holds?.Swap(_texturePath, null);
+        _texturePath = null;
     }
 
     public static UIImage Create(string name, SceneObject parent, Color color)
