@@ -10,23 +10,13 @@ namespace Tamo.Engine.UI;
 public sealed class UIImage : UIGraphic
 {
     private float _fillAmount = 1f;
-    private string? _texturePath;
-    private UITextureHolds? _holds;
+    private UIPictureHold _hold;
 
     /// <summary>A PNG file; none draws the plain colour.</summary>
     public string? TexturePath
     {
-        get => _texturePath;
-        set
-        {
-            if (_texturePath == value)
-            {
-                return;
-            }
-            _holds ??= UITextureHolds.Of(Engine);
-            _holds.Swap(_texturePath, value);
-            _texturePath = value;
-        }
+        get => (string?)_hold.Value;
+        set => _hold.Set(this, value);
     }
 
     public ImageShape Shape { get; set; }
@@ -57,20 +47,9 @@ public sealed class UIImage : UIGraphic
             Shape: Shape, Radius: radius, Fill: Fill, FillAmount: Fill == ImageFill.None ? 1f : _fillAmount);
     }
 
-    protected override void OnCloned(Component original)
-    {
-        // The copy holds the file too, or the original letting it go would free what the copy shows.
-        if (_texturePath is not null)
-        {
-            _holds?.Swap(null, _texturePath);
-        }
-    }
+    protected override void OnCloned(Component original) => _hold.Copied();
 
-    protected override void OnDestroy()
-    {
-        _holds?.Swap(_texturePath, null);
-        _texturePath = null;
-    }
+    protected override void OnDestroy() => _hold.Release();
 
     public static UIImage Create(string name, SceneObject parent, Color color)
     {

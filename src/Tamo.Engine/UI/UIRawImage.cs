@@ -10,25 +10,15 @@ namespace Tamo.Engine.UI;
 /// </summary>
 public sealed class UIRawImage : UIGraphic
 {
-    private IPicture? _picture;
-    private UITextureHolds? _holds;
+    private UIPictureHold _hold;
 
     public RenderTexture? Texture { get; set; }
 
     /// <summary>A picture of the picture cache; shown in place of <see cref="Texture"/> while set.</summary>
     public IPicture? Picture
     {
-        get => _picture;
-        set
-        {
-            if (ReferenceEquals(_picture, value))
-            {
-                return;
-            }
-            _holds ??= UITextureHolds.Of(Engine);
-            _holds.Swap(_picture, value);
-            _picture = value;
-        }
+        get => (IPicture?)_hold.Value;
+        set => _hold.Set(this, value);
     }
 
     /// <summary>Shows nothing: neither texture nor picture.</summary>
@@ -39,24 +29,13 @@ public sealed class UIRawImage : UIGraphic
     }
 
     internal UIDrawCommand? Command(ScreenRect rect, ScreenRect clip, Color color) =>
-        _picture is not null ? new UIDrawCommand(UIDrawKind.Picture, rect, clip, color, Picture: _picture)
+        Picture is { } picture ? new UIDrawCommand(UIDrawKind.Picture, rect, clip, color, Picture: picture)
         : Texture is not null ? new UIDrawCommand(UIDrawKind.RenderTexture, rect, clip, color, Surface: Texture)
         : null;
 
-    protected override void OnCloned(Component original)
-    {
-        // The copy holds the picture too, or the original letting it go would free what the copy shows.
-        if (_picture is not null)
-        {
-            _holds?.Swap(null, _picture);
-        }
-    }
+    protected override void OnCloned(Component original) => _hold.Copied();
 
-    protected override void OnDestroy()
-    {
-        _holds?.Swap(_picture, null);
-        _picture = null;
-    }
+    protected override void OnDestroy() => _hold.Release();
 
     public static UIRawImage Create(string name, SceneObject parent, RenderTexture? texture)
     {
