@@ -64,7 +64,9 @@ public sealed class RaylibHost
             RenderQueue.Of(_engine);
             var interfaceRuntime = UIRuntime.Of(_engine);
             interfaceRuntime.TextMeasurer = fonts;
-            _engine.InputSource = new RaylibInput();
+            var textureHolds = UITextureHolds.Of(_engine);
+            textureHolds.Cache = ui;
+            _engine.InputSource = new RaylibInput(_options.Script);
             var screenshotTaken = false;
             _engine.AddSystem(FramePhase.Render, engine =>
             {
@@ -74,6 +76,13 @@ public sealed class RaylibHost
                 if (_options.ScreenshotPath is { } path && _options.Frames == FramesRun + 1)
                 {
                     screenshotTaken = SaveScreenshot(path);
+                }
+                foreach (var (frame, extra) in _options.Screenshots)
+                {
+                    if (frame == FramesRun + 1)
+                    {
+                        SaveScreenshot(extra);
+                    }
                 }
             }, order: int.MaxValue);
 
@@ -107,6 +116,8 @@ public sealed class RaylibHost
                 FramesRun++;
             }
             _engine.NotifyQuit();
+            // The window's textures go with it; holds let go later have nothing left to free.
+            textureHolds.Cache = null;
             if (_options.ScreenshotPath is not null && !screenshotTaken)
             {
                 Log.Error($"no screenshot was saved (the run ended after {FramesRun} frames)");

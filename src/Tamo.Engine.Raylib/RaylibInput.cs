@@ -6,8 +6,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
 
-/// <summary>Reads the window's keyboard, mouse and first gamepad into one snapshot per frame.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <summary>
+/// Reads the window's keyboard, mouse and first gamepad into one snapshot per frame, with what a
+/// script holds or taps laid over it.
+/// </summary>
+internal sealed class RaylibInput(ScriptedInput? script = null) : IInputSource
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly Input.MouseButton[] AllMouse = Enum.GetValues<Input.MouseButton>();
@@ -61,6 +64,7 @@ internal sealed class RaylibInput : IInputSource
         {
             ReadTouches(state);
         }
+        script?.LayerOnto(state);
         return _states.End();
     }
 

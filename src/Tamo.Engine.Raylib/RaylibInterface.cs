@@ -6,13 +6,18 @@ using RL = Raylib_cs.Raylib;
 
 namespace Tamo.Engine.Raylib;
 
-/// <summary>Draws the interface's draw list in screen space over the 3D view.</summary>
-internal sealed class RaylibInterface : IDisposable
+/// <summary>
+/// Draws the interface's draw list in screen space over the 3D view. Pictures (files and decoded
+/// pictures) are uploaded when first drawn and kept until the last image holding them lets them go;
+/// one that failed to load draws its colour and is tried again when it is held anew.
+/// </summary>
+internal sealed class RaylibInterface : IDisposable, IUITextureCache
 {
     private readonly RaylibFonts _fonts;
     private readonly Func<Rendering.RenderTexture, Texture2D?> _surfaces;
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, Texture2D?> _textures = new();
     private readonly ShapeFan _fan = new();
+    private Shader? _grey;
 
     public RaylibInterface(RaylibFonts fonts, Func<Rendering.RenderTexture, Texture2D?>? surfaces = null)
     {
@@ -24,12 +29,25 @@ internal sealed class RaylibInterface : IDisposable
     {
         var full = new ScreenRect(0f, 0f, width, height);
         ScreenRect? scissor = null;
+        var grey = false;
         foreach (var command in commands)
         {
             var clip = command.Clip;
             if (clip.Width <= 0f || clip.Height <= 0f)
             {
                 continue;
+            }
+            if (command.Grayscale != grey)
+            {
+                grey = command.Grayscale;
+                if (grey)
+                {
+                    RL.BeginShaderMode(_grey ??= RL.LoadShaderFromMemory(Shaders.PassVertex, Shaders.GreyFragment));
+                }
+                else
+                {
+                    RL.EndShaderMode();
+                }
             }
             var wanted = clip.X <= 0f && clip.Y <= 0f && clip.Right >= full.Right && clip.Bottom >= full.Bottom ? (ScreenRect?)null : clip;
             if (wanted != scissor)
@@ -45,6 +63,10 @@ internal sealed class RaylibInterface : IDisposable
                 scissor = wanted;
             }
             DrawOne(command);
+        }
+        if (grey)
+        {
+            RL.EndShaderMode();
         }
         if (scissor is not null)
         {
@@ -84,6 +106,12 @@ internal sealed class RaylibInterface : IDisposable
                 else
                 {
                     RL.DrawRectangleRec(rect, color);
+                }
+                break;
+            case UIDrawKind.Picture:
+                if (Picture(command.Picture!) is { } picture)
+                {
+                    RL.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), rect, Vector2.Zero, 0f, color);
                 }
                 break;
             case UIDrawKind.Text:
@@ -137,16 +165,7 @@ internal sealed class RaylibInterface : IDisposable
         {
             return cached;
         }
-        Texture2D? loaded = null;
-        if (File.Exists(path))
-        {
-            var texture = RL.LoadTexture(path);
-            if (texture.Id != 0)
-            {
-                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-                loaded = texture;
-            }
-        }
+        var loaded = File.Exists(path) ? Uploaded(RL.LoadTexture(path)) : null;
         if (loaded is null)
         {
             Log.Warning($"interface picture '{path}' could not be loaded; drawing its colour instead");
@@ -154,6 +173,63 @@ internal sealed class RaylibInterface : IDisposable
         _textures[path] = loaded;
         return loaded;
     }
+
+    private Texture2D? Picture(IPicture picture)
+    {
+        if (_textures.TryGetValue(picture, out var cached))
+        {
+            return cached;
+        }
+        Texture2D? loaded = null;
+        var bytes = picture.EncodedBytes;
+        if (FileType(bytes) is { } type)
+        {
+            var image = RL.LoadImageFromMemory(type, bytes);
+            if (image.Width > 0 && image.Height > 0)
+            {
+                loaded = Uploaded(RL.LoadTextureFromImage(image));
+            }
+            RL.UnloadImage(image);
+        }
+        if (loaded is null)
+        {
+            Log.Warning($"a {picture.Width}×{picture.Height} picture could not be decoded; drawing nothing in its place");
+        }
+        _textures[picture] = loaded;
+        return loaded;
+    }
+
+    /// <summary>The loader's name for the picture's format, by its first bytes; none for what is neither PNG nor JPEG.</summary>
+    private static string? FileType(byte[] bytes) =>
+        bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G' ? ".png"
+        : bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg"
+        : null;
+
+    private static Texture2D? Uploaded(Texture2D texture)
+    {
+        if (texture.Id == 0)
+        {
+            return null;
+        }
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>Nothing to do yet: the texture is made when the picture is first drawn.</summary>
+    public void Held(object picture)
+    {
+    }
+
+    public void Released(object picture)
+    {
+        if (_textures.Remove(picture, out var texture) && texture is { } t)
+        {
+            RL.UnloadTexture(t);
+        }
+    }
+
+    /// <summary>Textures uploaded now (failed loads not counted).</summary>
+    public int TextureCount => _textures.Values.Count(t => t is not null);
 
     public void Dispose()
     {
@@ -165,5 +241,10 @@ internal sealed class RaylibInterface : IDisposable
             }
         }
         _textures.Clear();
+        if (_grey is { } grey)
+        {
+            RL.UnloadShader(grey);
+            _grey = null;
+        }
     }
 }

@@ -220,6 +220,22 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The interface's greyscale: the usual texture-times-colour, then each pixel's brightness in all three channels.</summary>
+    public const string GreyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(l, l, l, c.a);
+        }
+        """;
+
     /// <summary>Keeps what is brighter than the threshold, scaled so the threshold itself is black.</summary>
     public const string BrightFragment = """
         #version 330

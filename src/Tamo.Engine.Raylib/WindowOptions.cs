@@ -14,4 +14,10 @@ public sealed record WindowOptions
 
     /// <summary>A PNG of the last frame (<see cref="Frames"/>) goes here.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>More PNGs, each saved after its frame (counted from 1) has been drawn.</summary>
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
+
+    /// <summary>Input played from code on top of the window's own (a check drives a screen with it).</summary>
+    public Input.ScriptedInput? Script { get; init; }
 }

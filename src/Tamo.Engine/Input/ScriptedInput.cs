@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _tapKeys = new();
     private readonly HashSet<MouseButton> _tapMouse = new();
     private readonly HashSet<GamepadButton> _tapPad = new();
+    private bool _pointerMoved;
 
     public InputState State { get; } = new();
 
@@ -99,6 +100,7 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput MoveMouse(Vector2 position)
     {
+        _pointerMoved = true;
         State.MousePosition = position;
         return this;
     }
@@ -106,6 +108,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the pointer by <paramref name="delta"/> window pixels before the next frame (y down: negative y is up).</summary>
     public ScriptedInput MoveMouseBy(Vector2 delta)
     {
+        _pointerMoved = true;
         State.MousePosition += delta;
         return this;
     }
@@ -113,6 +116,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the pointer there and presses the button for the next frame.</summary>
     public ScriptedInput Click(Vector2 position, MouseButton button = MouseButton.Left)
     {
+        _pointerMoved = true;
         State.MousePosition = position;
         _tapMouse.Add(button);
         return this;
@@ -155,6 +159,35 @@ public sealed class ScriptedInput : IInputSource
     {
         State.Text += text;
         return this;
+    }
+
+    /// <summary>
+    /// Adds what the script holds and taps to another source's reading of this frame (the window's): its
+    /// controls, typed text, wheel and touches; its pointer position once the script has moved the pointer.
+    /// </summary>
+    public void LayerOnto(InputState state)
+    {
+        state.Keys.UnionWith(State.Keys);
+        state.Keys.UnionWith(_tapKeys);
+        state.Mouse.UnionWith(State.Mouse);
+        state.Mouse.UnionWith(_tapMouse);
+        state.Pad.UnionWith(State.Pad);
+        state.Pad.UnionWith(_tapPad);
+        state.GamepadConnected |= State.GamepadConnected;
+        if (_pointerMoved)
+        {
+            state.MousePosition = State.MousePosition;
+        }
+        state.MouseWheel += State.MouseWheel;
+        state.Text += State.Text;
+        state.Touches.AddRange(State.Touches);
+        state.CanceledTouches.UnionWith(State.CanceledTouches);
+        _tapKeys.Clear();
+        _tapMouse.Clear();
+        _tapPad.Clear();
+        State.Text = string.Empty;
+        State.MouseWheel = 0f;
+        State.CanceledTouches.Clear();
     }
 
     public InputSnapshot Poll(FrameClock clock)

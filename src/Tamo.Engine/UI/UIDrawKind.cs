@@ -8,4 +8,7 @@ public enum UIDrawKind
 
     /// <summary>A render texture (<see cref="UIDrawCommand.Surface"/>) tinted by the colour.</summary>
     RenderTexture = 3,
+
+    /// <summary>A decoded picture (<see cref="UIDrawCommand.Picture"/>) tinted by the colour.</summary>
+    Picture = 4,
 }

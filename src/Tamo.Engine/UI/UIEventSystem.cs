@@ -282,6 +282,11 @@ public sealed class UIEventSystem
             if (next is not null)
             {
                 _selected = next;
+                // A row reached by keys or pad that lies outside its list's viewport is scrolled into view.
+                if (next.Rect is { } row)
+                {
+                    next.Owner.GetComponentInParent<UIScrollView>()?.ScrollIntoView(row);
+                }
             }
         }
         else if (current.IsUsable)

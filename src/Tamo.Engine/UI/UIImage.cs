@@ -10,9 +10,14 @@ namespace Tamo.Engine.UI;
 public sealed class UIImage : UIGraphic
 {
     private float _fillAmount = 1f;
+    private UIPictureHold _hold;
 
     /// <summary>A PNG file; none draws the plain colour.</summary>
-    public string? TexturePath { get; set; }
+    public string? TexturePath
+    {
+        get => (string?)_hold.Value;
+        set => _hold.Set(this, value);
+    }
 
     public ImageShape Shape { get; set; }
 
@@ -41,6 +46,10 @@ public sealed class UIImage : UIGraphic
         return new UIDrawCommand(TexturePath is null ? UIDrawKind.Rect : UIDrawKind.Texture, rect, clip, color, TexturePath,
             Shape: Shape, Radius: radius, Fill: Fill, FillAmount: Fill == ImageFill.None ? 1f : _fillAmount);
     }
+
+    protected override void OnCloned(Component original) => _hold.Copied();
+
+    protected override void OnDestroy() => _hold.Release();
 
     public static UIImage Create(string name, SceneObject parent, Color color)
     {

@@ -19,8 +19,8 @@ public sealed class UIRuntime
     private readonly List<UICanvas> _canvases = new();
 
     // The pass order is the draw order: canvases by sort order, then each tree parent first.
-    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _graphics = new();
-    private List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> _collecting;
+    private readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale, bool Grey)> _graphics = new();
+    private List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale, bool Grey)> _collecting;
 
     // Draws are reused from frame to frame; _world holds this frame's, far to near.
     private readonly List<WorldCanvasDraw> _worldPool = new();
@@ -152,7 +152,7 @@ public sealed class UIRuntime
     }
 
     private void Visit(SceneObject node, ScreenRect parentRect, ScreenRect clip, float alpha, float scale, bool isCanvas = false,
-        bool interactive = true)
+        bool interactive = true, bool grey = false)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -186,12 +186,16 @@ public sealed class UIRuntime
             UILayoutPass.Arrange(rectComponent, scale);
         }
         var components = node.Components;
+        for (var i = 0; i < components.Count && !grey; i++)
+        {
+            grey = components[i] is UIGrayscale { IsActiveAndEnabled: true };
+        }
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
             {
-                _collecting.Add((graphic, clip, alpha, scale));
+                _collecting.Add((graphic, clip, alpha, scale, grey));
                 // The pointer lives in window pixels; a world canvas's rectangles are in its own.
                 if (graphic.RaycastTarget && alpha > 0f && interactive)
                 {
@@ -207,7 +211,7 @@ public sealed class UIRuntime
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], rect, childClip, alpha, scale, interactive: interactive);
+            Visit(children[i], rect, childClip, alpha, scale, interactive: interactive, grey: grey);
         }
     }
 
@@ -238,10 +242,10 @@ public sealed class UIRuntime
         }
     }
 
-    private void Build(List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> graphics, List<UIDrawCommand> draw)
+    private void Build(List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale, bool Grey)> graphics, List<UIDrawCommand> draw)
     {
         draw.Clear();
-        foreach (var (graphic, clip, alpha, scale) in graphics)
+        foreach (var (graphic, clip, alpha, scale, grey) in graphics)
         {
             // The events just sent may have destroyed or hidden what was collected.
             if (!graphic.IsActiveAndEnabled)
@@ -263,13 +267,17 @@ public sealed class UIRuntime
                 case UIImage image:
                     if (image.Command(rect, clip, color, scale) is { } command)
                     {
-                        draw.Add(command);
+                        draw.Add(command with { Grayscale = grey });
                     }
                     break;
                 case UIRawImage raw:
-                    _draw.Add(raw.Texture is null
-                        ? new UIDrawCommand(UIDrawKind.Rect, rect, clip, color)
-                        : new UIDrawCommand(UIDrawKind.RenderTexture, rect, clip, color, Surface: raw.Texture));
+                    if (raw.Command(rect, clip, color) is { } shown)
+                    {
+                        draw.Add(shown with { Grayscale = grey });
+                    }
+                    break;
+                case UIParticleBurst burst:
+                    burst.AddCommands(draw, rect, clip, color, scale, grey);
                     break;
                 case UILabel label:
                     var runs = label.LayoutFor(rect, scale, TextMeasurer);
@@ -279,7 +287,7 @@ public sealed class UIRuntime
                         // A tag's colour stands in for the label's, but the label's alpha and fade still apply to it.
                         var runColor = run.Color is { } tagged ? (tagged * tint).WithAlpha(tagged.A * color.A) : color;
                         draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, runColor,
-                            Text: run.Text, PixelSize: run.PixelSize, Font: label.Font));
+                            Text: run.Text, PixelSize: run.PixelSize, Font: label.Font, Grayscale: grey));
                     }
                     break;
             }

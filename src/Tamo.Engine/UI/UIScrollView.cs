@@ -73,6 +73,50 @@ public sealed class UIScrollView : Component, IDragHandler, IWheelHandler
 
     public void ScrollToStart() => NormalizedPosition = Vector2.Zero;
 
+    /// <summary>
+    /// The content's anchored position as lists read it, y up: scrolling down into a vertical list raises
+    /// y, scrolling right into a horizontal one lowers x; (0, 0) is the start of content anchored at the
+    /// viewport's top left. Written, it moves the content there at once (the next layout keeps it in range).
+    /// </summary>
+    public Vector2 ContentPosition
+    {
+        get => Content is { } content ? new Vector2(content.AnchoredPosition.X, -content.AnchoredPosition.Y) : Vector2.Zero;
+        set
+        {
+            if (Content is { } content)
+            {
+                _pending = null;
+                content.AnchoredPosition = new Vector2(value.X, -value.Y);
+            }
+        }
+    }
+
+    /// <summary>Scrolls the least that brings <paramref name="target"/> (a rectangle inside the content, as last laid out) wholly into the viewport.</summary>
+    public void ScrollIntoView(UIRect target)
+    {
+        if (Content is not { } content || !Measure(out var now, out var offset, out _) || Viewport is not { } viewport)
+        {
+            return;
+        }
+        // Where the target stands now: the content may have moved since the layout placed it.
+        var laidOut = content.Screen;
+        var x = target.Screen.X - laidOut.X + now.X;
+        var y = target.Screen.Y - laidOut.Y + now.Y;
+        var view = viewport.Screen;
+        var shift = new Vector2(Shift(x, target.Screen.Width, view.X, view.Width), Shift(y, target.Screen.Height, view.Y, view.Height));
+        if (shift != Vector2.Zero)
+        {
+            _pending = null;
+            SetOffset(offset + shift);
+        }
+    }
+
+    /// <summary>How far to scroll along one axis so that [start, start + size] shows in [viewStart, viewStart + viewSize]; its start first when it cannot fit.</summary>
+    private static float Shift(float start, float size, float viewStart, float viewSize) =>
+        start < viewStart || size > viewSize ? start - viewStart
+        : start + size > viewStart + viewSize ? start + size - (viewStart + viewSize)
+        : 0f;
+
     private float Scale => Owner.GetComponentInParent<UICanvas>()?.Scale is > 0f and var scale ? scale : 1f;
 
     void IDragHandler.OnDrag(PointerEvent e) => MoveBy(e.Delta);

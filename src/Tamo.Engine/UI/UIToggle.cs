@@ -102,6 +102,8 @@ public sealed class UIToggle : UISelectable
         ShowState();
     }
 
+    internal void NotifyTurnedOff() => _onValueChanged.Invoke(false);
+
     private void ShowState()
     {
         if (_onGraphic is { IsAlive: true } graphic)

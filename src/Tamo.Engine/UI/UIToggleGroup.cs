@@ -45,6 +45,24 @@ public sealed class UIToggleGroup : Component
         }
     }
 
+    /// <summary>
+    /// Turns every toggle off and tells each one that was on (a quick choice that has no pick yet). The
+    /// group then lets them all be off, as with <see cref="AllowSwitchOff"/>, until a toggle is turned on.
+    /// </summary>
+    public void SetAllOff()
+    {
+        Prune();
+        var wereOn = _toggles.FindAll(t => t.IsOn);
+        foreach (var toggle in wereOn)
+        {
+            toggle.TurnOffForGroup();
+        }
+        foreach (var toggle in wereOn)
+        {
+            toggle.NotifyTurnedOff();
+        }
+    }
+
     internal void Join(UIToggle toggle)
     {
         if (!_toggles.Contains(toggle))

@@ -8,7 +8,7 @@ namespace Tamo.Engine.UI;
 /// </summary>
 public sealed class WorldCanvasDraw
 {
-    internal readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale)> Graphics = new();
+    internal readonly List<(UIGraphic Graphic, ScreenRect Clip, float Alpha, float Scale, bool Grey)> Graphics = new();
     internal readonly List<UIDrawCommand> CommandList = new();
 
     internal WorldCanvasDraw(UICanvas canvas) => Canvas = canvas;

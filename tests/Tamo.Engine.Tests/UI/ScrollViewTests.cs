@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Input;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 
@@ -115,5 +116,88 @@ public sealed class ScrollViewTests
         Assert.Equal(1, clicks);
         ui.Drag(new Vector2(200f, 270f), new Vector2(200f, 170f));
         Assert.Equal((1, 100f), (clicks, view.ScrollOffset.Y));
+    }
+
+    /// <summary>Rows of 300 × 60 down the content of a 300 × 200 view, each a toggle counting its clicks.</summary>
+    private static (UIScrollView View, UIToggle[] Rows, int[] Clicks) List(UITestScene ui, int rows)
+    {
+        var view = View(ui, new Vector2(300f, rows * 60f));
+        var toggles = new UIToggle[rows];
+        var clicks = new int[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var row = UIToggle.Create($"Row{i}", view.Content!.Owner, Color.White, Color.Black);
+            row.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, i * 60f), new Vector2(300f, 60f));
+            var at = i;
+            row.OnClick.AddListener(() => clicks[at]++);
+            toggles[i] = row;
+        }
+        ui.Test.RunFrame();
+        return (view, toggles, clicks);
+    }
+
+    [Fact]
+    public void A_press_that_turns_into_a_drag_clicks_nothing_even_when_let_go_where_it_began()
+    {
+        using var ui = new UITestScene();
+        var (view, rows, clicks) = List(ui, 10);
+
+        ui.Drag(new Vector2(200f, 130f), new Vector2(200f, 90f));
+        Assert.Equal(40f, view.ScrollOffset.Y);
+
+        // Out past the drag distance and back: the row under the pointer at the end is not clicked.
+        ui.Input.MoveMouse(new Vector2(200f, 130f)).Hold(MouseButton.Left);
+        ui.Test.RunFrame();
+        ui.Input.MoveMouse(new Vector2(200f, 170f));
+        ui.Test.RunFrame();
+        ui.Input.MoveMouse(new Vector2(200f, 130f));
+        ui.Test.RunFrame();
+        ui.Input.Release(MouseButton.Left);
+        ui.Test.RunFrame();
+
+        Assert.All(clicks, c => Assert.Equal(0, c));
+        Assert.All(rows, r => Assert.False(r.IsOn));
+        ui.Click(200f, 130f);
+        Assert.Equal(1, clicks.Sum());
+    }
+
+    [Fact]
+    public void Navigating_onto_a_row_outside_the_viewport_scrolls_it_just_into_view()
+    {
+        using var ui = new UITestScene();
+        var (view, rows, _) = List(ui, 10);
+        ui.Events.SetSelected(rows[2]);
+
+        // Row 3 (180…240) sticks out below the 200-high view: it is brought up to its bottom edge.
+        ui.Tap(Key.Down);
+        Assert.Equal((rows[3], 40f), (ui.Events.Selected, view.ScrollOffset.Y));
+        ui.Tap(Key.Down);
+        Assert.Equal(100f, view.ScrollOffset.Y);
+        // A row that shows already does not move the list; one above it scrolls the list back to its top.
+        ui.Tap(Key.Up);
+        Assert.Equal(100f, view.ScrollOffset.Y);
+        ui.Tap(Key.Up);
+        ui.Tap(Key.Up);
+        Assert.Equal((rows[1], 60f), (ui.Events.Selected, view.ScrollOffset.Y));
+    }
+
+    [Fact]
+    public void The_content_position_reads_as_lists_do_and_writing_it_moves_the_rows()
+    {
+        using var ui = new UITestScene();
+        var (view, rows, _) = List(ui, 10);
+        ui.Drag(new Vector2(200f, 250f), new Vector2(200f, 150f));
+        Assert.Equal(new Vector2(0f, 100f), view.ContentPosition);
+
+        view.ContentPosition = new Vector2(0f, 30f);
+        ui.Test.RunFrame();
+        Assert.Equal(100f - 30f, rows[0].Rect!.Screen.Y);
+        Assert.Equal(30f, view.ScrollOffset.Y);
+
+        // Back to the start, even with a normalised position asked for earlier in the frame.
+        view.VerticalNormalizedPosition = 1f;
+        view.ContentPosition = Vector2.Zero;
+        ui.Test.RunFrame();
+        Assert.Equal((100f, Vector2.Zero), (rows[0].Rect!.Screen.Y, view.ContentPosition));
     }
 }

@@ -53,6 +53,26 @@ public sealed class ToggleTests
     }
 
     [Fact]
+    public void A_group_that_keeps_one_on_can_still_have_every_toggle_turned_off_until_one_is_picked()
+    {
+        using var ui = new UITestScene();
+        var (toggles, group, events) = Row(ui);
+        toggles[1].IsOn = true;
+        ui.Test.RunFrame();
+        events.Clear();
+
+        group.SetAllOff();
+        Assert.Equal("000", States(toggles));
+        Assert.Equal(new[] { "T1:False" }, events);
+        Assert.Null(group.OnToggle);
+
+        ui.Click(210f, 10f);
+        ui.Click(210f, 10f);
+        Assert.Equal("001", States(toggles));
+        Assert.Equal(new[] { "T1:False", "T2:True" }, events);
+    }
+
+    [Fact]
     public void Setting_without_notify_raises_nothing_even_for_the_ones_it_turns_off()
     {
         using var ui = new UITestScene();

@@ -61,4 +61,26 @@ public sealed class ParticleEffectTests
         Assert.False(copy.ActiveSelf);
         Assert.False(sparks.IsPlaying);
     }
+
+    [Fact]
+    public void FXHelper_plays_an_interface_burst_with_the_sound_on_its_object_while_the_game_is_paused()
+    {
+        using var host = new GameTestHost();
+        host.Engine.Clock.TimeScale = 0f;
+        var canvas = Tamo.Engine.UI.UICanvas.Create();
+        var burst = Tamo.Engine.UI.UIParticleBurst.Create("buyParticle", canvas.Owner, Tamo.Engine.Rendering.Color.White);
+        var sound = burst.Owner.AddComponent<Tamo.Engine.Audio.AudioSource>();
+        sound.Clip = new Tamo.Engine.Audio.AudioClip("coin", new float[4410], 44100);
+        burst.Owner.SetActive(false);
+
+        FXHelper.Play(burst);
+        Assert.True(sound.IsPlaying);
+        host.RunFrame();
+
+        Assert.True(burst.Owner.ActiveSelf);
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(burst.Count, Tamo.Engine.UI.UIRuntime.Of(host.Engine).DrawList.Count);
+        host.RunFrames(10);
+        Assert.False(burst.IsPlaying);
+    }
 }

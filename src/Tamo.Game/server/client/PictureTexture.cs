@@ -1,10 +1,13 @@
+using Tamo.Engine.UI;
+
 namespace Tamo.Game.server;
 
 /// <summary>
 /// A decoded picture: its size and bytes, the cached file an image widget can draw from, and the
-/// window's own texture when a window decoder made one (headless runs have none).
+/// window's own texture when a window decoder made one (headless runs have none). A raw image shows it
+/// (<see cref="UIRawImage.Picture"/>).
 /// </summary>
-public sealed class PictureTexture
+public sealed class PictureTexture : IPicture
 {
     public PictureTexture(int width, int height, byte[] bytes, object? native = null, string? path = null)
     {
@@ -25,6 +28,12 @@ public sealed class PictureTexture
 
     /// <summary>Full path of the cached file; null when the picture could not be cached.</summary>
     public string? path { get; }
+
+    int IPicture.Width => width;
+
+    int IPicture.Height => height;
+
+    byte[] IPicture.EncodedBytes => bytes;
 
     public PictureTexture WithPath(string? file) => new(width, height, bytes, native, file);
 }
