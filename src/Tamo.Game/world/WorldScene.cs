@@ -40,6 +40,9 @@ public static class WorldScene
         types.Register<WorldProp>();
     }
 
+    /// <summary>Where the world's popup canvas sorts among the layers.</summary>
+    public const int PopupSortOrder = 1000;
+
     /// <summary>How long the world takes to fade in from black when it opens.</summary>
     public const float OpeningFadeSeconds = 1f;
 
@@ -55,6 +58,10 @@ public static class WorldScene
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
+        // The world's popups, over the dialogue and under the cinematic boards, behind their shared dim background.
+        var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
+        PopupBackground.Create(popups);
+        ViewerLayouts.Create(popups);
         cinematic.BlackFadeIn(OpeningFadeSeconds);
         // Until the player character exists the camera orbits the start spot beside the mama.
         if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)
