@@ -207,6 +207,14 @@ public sealed class WorldSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_world_holds_the_birth_result_and_the_two_viewers_each_found_by_its_element_name()
+    {
+        Assert.NotNull(Tamo.Game.ui.UIPopupBirthChild.Popup());
+        Assert.NotNull(Tamo.Game.ui.UIPopupChildViewer.Popup());
+        Assert.NotNull(Tamo.Game.ui.UIPopupItemViewer.Popup());
+    }
+
+    [Fact]
     public void A_story_notice_in_the_world_is_spoken_in_the_world_dialogue_box()
     {
         Assert.Equal(0, DialogManager.Instance.DialogCount);
