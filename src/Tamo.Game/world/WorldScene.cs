@@ -40,6 +40,12 @@ public static class WorldScene
         types.Register<WorldProp>();
     }
 
+    /// <summary>
+    /// Where the world's popup canvas sorts: over the cinematic boards (a question asked over black
+    /// must show) and under the run's alert box.
+    /// </summary>
+    public const int PopupSortOrder = 25000;
+
     /// <summary>How long the world takes to fade in from black when it opens.</summary>
     public const float OpeningFadeSeconds = 1f;
 
@@ -51,10 +57,14 @@ public static class WorldScene
         var display = Display.Of(engine);
         display.CursorLocked = true;
         display.CursorVisible = false;
-        // Layers bottom to top: the dialogue, the cinematic boards and titles, then the alert box of the run.
+        // Layers bottom to top: the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
+        // The world's popups, behind their shared dim background.
+        var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
+        PopupBackground.Create(popups);
+        ViewerLayouts.Create(popups);
         cinematic.BlackFadeIn(OpeningFadeSeconds);
         // Until the player character exists the camera orbits the start spot beside the mama.
         if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)

@@ -201,9 +201,23 @@ public sealed class WorldSceneTests : IDisposable
         Assert.True(black.Owner.ActiveInHierarchy);
         Assert.True(black.Color.A > 0.5f, $"black board alpha {black.Color.A} at the first frame");
 
+        // Bottom to top: dialogue, cinematic boards, popups (a question over black shows), the run's alert box.
+        int Order(string canvas) => _game.Engine.Scenes.FindObject(canvas)!.GetComponent<Tamo.Engine.UI.UICanvas>()!.SortOrder;
+        Assert.True(Order("DialogCanvas") < Order("CinematicCanvas"));
+        Assert.True(Order("CinematicCanvas") < Order("PopupCanvas"));
+        Assert.True(Order("PopupCanvas") < Tamo.Game.ui.AlertBoxCanvas.SortOrder);
+
         _game.Host.RunSeconds(WorldScene.OpeningFadeSeconds + 0.2f);
 
         Assert.False(black.Owner.ActiveInHierarchy, "the faded-in board still stands in front of the world");
+    }
+
+    [Fact]
+    public void The_world_holds_the_birth_result_and_the_two_viewers_each_found_by_its_element_name()
+    {
+        Assert.NotNull(Tamo.Game.ui.UIPopupBirthChild.Popup());
+        Assert.NotNull(Tamo.Game.ui.UIPopupChildViewer.Popup());
+        Assert.NotNull(Tamo.Game.ui.UIPopupItemViewer.Popup());
     }
 
     [Fact]
