@@ -176,6 +176,8 @@ public static partial class HudLayout
     {
         var root = UIRect.Create($"Currency{(int)money}", frame);
         root.Size = new Vector2(140f, 40f);
+        // Wired while inactive: the number binds itself the moment it is enabled.
+        root.Owner.SetActive(false);
         var icon = UIRect.Create("Icon", root.Owner);
         icon.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
         var pictures = icon.Owner.AddComponent<UIImageGroup>();
@@ -192,6 +194,7 @@ public static partial class HudLayout
         var currency = root.Owner.AddComponent<UICurrencyNumber>();
         currency.currencyItemId = (int)money;
         currency.currencyNumber = number;
+        root.Owner.SetActive(true);
         return currency;
     }
 }
