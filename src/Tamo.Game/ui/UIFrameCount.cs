@@ -73,5 +73,7 @@ public sealed class UIFrameCount : Component
         device = GameDataManager.Instance.DeviceSaveData;
         text = Owner.GetComponentInChildren<UILabel>(includeInactive: true);
         text?.Owner.SetActive(device.printFps);
+        // Shown from the start, it prints on its first frame as a counter switched on does.
+        printTime = 1f;
     }
 }
