@@ -7,7 +7,7 @@ namespace Tamo.Game.ui;
 
 /// <summary>
 /// In play the cursor is locked for the camera; holding Left Alt frees and shows it so the mouse can
-/// reach the HUD's buttons, and the camera holds still meanwhile. Popups set the cursor themselves,
+/// reach the HUD's buttons, and the camera holds still meanwhile; releasing it puts back what the hold found. Popups set the cursor themselves,
 /// so nothing happens while one is open.
 /// </summary>
 public sealed class HudCursor : Component
@@ -15,6 +15,12 @@ public sealed class HudCursor : Component
     public const Key FreeKey = Key.LeftAlt;
 
     private bool _freed;
+
+    // What the hold found, put back on release: a dialogue or cinematic may have set either meanwhile.
+    private bool _wasLocked;
+    private bool _wasVisible;
+    private bool _cameraWasLocked;
+    private ThirdPersonCamera? _rig;
 
     public bool IsFreed => _freed;
 
@@ -40,11 +46,25 @@ public sealed class HudCursor : Component
     {
         _freed = freed;
         var display = Display.Of(Engine);
-        display.CursorLocked = !freed;
-        display.CursorVisible = freed;
-        if (ThirdPersonCamera.Main is { } rig)
+        if (freed)
         {
-            rig.InputLocked = freed;
+            (_wasLocked, _wasVisible) = (display.CursorLocked, display.CursorVisible);
+            display.CursorLocked = false;
+            display.CursorVisible = true;
+            _rig = ThirdPersonCamera.Main;
+            if (_rig is not null)
+            {
+                _cameraWasLocked = _rig.InputLocked;
+                _rig.InputLocked = true;
+            }
+            return;
         }
+        display.CursorLocked = _wasLocked;
+        display.CursorVisible = _wasVisible;
+        if (_rig is { IsAlive: true } rig)
+        {
+            rig.InputLocked = _cameraWasLocked;
+        }
+        _rig = null;
     }
 }
