@@ -142,7 +142,9 @@ public static partial class HudLayout
         var box = UIButton.Create(GuideBoxName, menu.Owner, string.Empty, Paper, Ink, 20f);
         box.Navigable = false;
         box.Rect!.Place(TopLeft, TopRight, new Vector2(-12f, 88f), new Vector2(300f, 56f));
-        box.Owner.AddComponent<AudioSource>();
+        var sound = box.Owner.AddComponent<AudioSource>();
+        sound.Clip = GuideChime();
+        sound.MixerGroup = AudioMixer.Effects;
         var text = UILabel.Create("Text", box.Owner, string.Empty, 20f, Ink);
         text.Rect.Stretch(8f);
         text.RaycastTarget = false;
@@ -156,6 +158,11 @@ public static partial class HudLayout
         box.Owner.SetActive(false);
         return (menu.Owner, guide);
     }
+
+    // Two rising notes, light enough to repeat each time the box slides in.
+    private static AudioClip GuideChime() => Synth.Clip("GuideBox", Synth.Then(
+        Synth.Tone(587.33f, 0.12f, Waveform.Triangle, 0.18f, Envelope.Pluck(0.12f)),
+        Synth.Tone(880f, 0.25f, Waveform.Sine, 0.16f, new Envelope(0.005f, 0.05f, 0.4f, 0.12f))));
 
     private static UIButton MenuButton(SceneObject menu, string name, int row, Color color, bool withBadge)
     {
