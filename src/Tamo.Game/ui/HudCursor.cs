@@ -26,11 +26,20 @@ public sealed class HudCursor : Component
 
     protected override void OnUpdate()
     {
-        var wanted = Engine.Input.KeysHeld.Contains(FreeKey) && (PopupServices.World?.popupCount ?? 0) == 0;
-        if (wanted != _freed)
+        var popupOpen = (PopupServices.World?.popupCount ?? 0) > 0;
+        var wanted = Engine.Input.KeysHeld.Contains(FreeKey) && !popupOpen;
+        if (wanted == _freed)
         {
-            Apply(wanted);
+            return;
         }
+        if (!wanted && popupOpen)
+        {
+            // A popup opened during the hold owns the cursor now; only the camera is given back.
+            _freed = false;
+            GiveCameraBack();
+            return;
+        }
+        Apply(wanted);
     }
 
     protected override void OnDisable()
@@ -61,6 +70,11 @@ public sealed class HudCursor : Component
         }
         display.CursorLocked = _wasLocked;
         display.CursorVisible = _wasVisible;
+        GiveCameraBack();
+    }
+
+    private void GiveCameraBack()
+    {
         if (_rig is { IsAlive: true } rig)
         {
             rig.InputLocked = _cameraWasLocked;

@@ -87,5 +87,14 @@ public sealed class HudLayoutTests
         hud.Input.Hold(Key.LeftAlt);
         hud.Test.RunFrames(2);
         Assert.Equal((true, false, false), (display.CursorLocked, display.CursorVisible, rig.InputLocked));
+
+        // A popup opening during a hold keeps the cursor it set; the camera is given back.
+        hud.World.Stack.Clear();
+        hud.Test.RunFrames(2);
+        Assert.True(rig.InputLocked);
+        hud.World.Stack.Add(new SceneObject("Popup").AddComponent<UIPopup>());
+        display.CursorLocked = false;
+        hud.Test.RunFrames(2);
+        Assert.Equal((false, false), (display.CursorLocked, rig.InputLocked));
     }
 }
