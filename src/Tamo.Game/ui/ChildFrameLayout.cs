@@ -30,6 +30,8 @@ public static class ChildFrameLayout
         HudWidgets.At(panel.Rect, new Vector2(24f, 168f), new Vector2(380f, 200f));
         var frame = panel.Owner.AddComponent<UIChildFrame>();
         var button = panel.Owner.AddComponent<UIButton>();
+        // Clicked with the mouse; the keys and the stick move Tamo, so it is no navigation target.
+        button.Navigable = false;
         button.OnClick.AddListener(frame.CBButtonClick);
 
         var face = UIRect.Create("Face", panel.Owner);

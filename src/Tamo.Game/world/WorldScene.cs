@@ -1,8 +1,10 @@
 using Tamo.Engine;
 using Tamo.Engine.Kits.Cameras;
 using Tamo.Engine.Kits.Sky;
+using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
+using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.server;
@@ -49,6 +51,28 @@ public static class WorldScene
     /// <summary>How long the world takes to fade in from black when it opens.</summary>
     public const float OpeningFadeSeconds = 1f;
 
+    /// <summary>The HUD's canvas lies under the dialogue's.</summary>
+    public const int HudSortOrder = DialogLayout.SortOrder - 10;
+
+    // Until the world's start routine does this, the HUD starts itself once the record is in.
+    private static async Task StartHud(HudObjects hud)
+    {
+        hud.uiTopCurrencyFrame.SetActive(false);
+        await Frames.Until(() => UserDataManager.Instance.IsInitialized);
+        if (!SceneObject.IsAlive(hud.menuButtons))
+        {
+            return;
+        }
+        hud.guide.Init();
+        hud.uiTopCurrencyFrame.SetActive(true);
+        // Until a player character stands in the world, the frame shows the saved character.
+        if (hud.playerFrame is { } frame)
+        {
+            frame.Setting(new RecordPlayerStandIn(UserDataManager.Instance));
+            frame.StatUpdate();
+        }
+    }
+
     private static void Build(Scene scene)
     {
         var engine = GameEngine.Current;
@@ -57,7 +81,9 @@ public static class WorldScene
         var display = Display.Of(engine);
         display.CursorLocked = true;
         display.CursorVisible = false;
-        // Layers bottom to top: the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
+        // Layers bottom to top: the HUD, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
+        var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
+        StartHud(hud).Forget("world HUD start");
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);

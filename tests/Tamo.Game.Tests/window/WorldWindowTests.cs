@@ -39,9 +39,10 @@ public sealed class WorldWindowTests
     private static bool ShowsTheWorld(PngImage image)
     {
         var (width, height) = (image.Width, image.Height);
-        var top = (0, 0, width, height / 12);
+        // The middle of the top band: the HUD's frames and numbers sit in its corners.
+        var top = (width * 7 / 20, 0, width * 6 / 20, height / 12);
         var lower = (0, height / 2, width, height / 2);
-        return image.Count(top, IsSky) > width * (height / 12) * 9 / 10
+        return image.Count(top, IsSky) > (width * 6 / 20) * (height / 12) * 9 / 10
             && image.Count(lower, IsGround) > width * (height / 2) * 7 / 10;
     }
 }

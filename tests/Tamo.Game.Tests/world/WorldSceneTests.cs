@@ -4,8 +4,12 @@ using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Rendering;
+using Tamo.Engine.UI;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
+using Tamo.Game.server.model;
 using Tamo.Game.story;
+using Tamo.Game.ui;
 using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.world;
@@ -229,6 +233,32 @@ public sealed class WorldSceneTests : IDisposable
 
         Assert.Equal(1, DialogManager.Instance.DialogCount);
         Assert.True(DialogManager.Instance.Peek()!.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_world_builds_the_hud_under_the_dialogue_and_starts_it_once_the_record_is_in()
+    {
+        var canvases = _game.Engine.Scenes.Active.RootObjects.Select(o => o.GetComponent<UICanvas>()).OfType<UICanvas>().ToList();
+        var hud = canvases.Single(c => c.Owner.Find(HudLayout.ScreenName) is not null);
+        Assert.True(hud.SortOrder < canvases.Single(c => c.Owner.Name == "DialogCanvas").SortOrder);
+        var currency = hud.Owner.Find(HudLayout.CurrencyFrameName)!;
+        var guideBox = hud.Owner.Find($"{HudLayout.ScreenName}/{HudLayout.MenuName}/{HudLayout.GuideBoxName}")!;
+        _game.RunFrames(3);
+        Assert.False(currency.ActiveSelf, "no currencies to show before the record is in");
+
+        GameDataManager.Instance.Datas = Tamo.Game.Tests.content.AuthoredContent.Tables;
+        GameDataManager.Instance.isLoaded = true;
+        UserDataManager.Instance.Initialize();
+        UserDataManager.Instance.IsInitialized = true;
+        _game.RunFrames(3);
+        Assert.True(currency.ActiveSelf);
+        Assert.False(guideBox.ActiveSelf);
+        Assert.True(GuideManager.IsInstance);
+        // The player frame shows the saved character until a player character stands in the world.
+        var frame = hud.Owner.GetComponentInChildren<UIPlayerFrame>()!;
+        var tamo = UserDataManager.Instance.Tamo;
+        Assert.Equal(tamo.stats[EnumDataStat.PlayerStamina], tamo.stamina);
+        Assert.Equal(1f, frame.spBar.slider.NormalizedValue, 3);
     }
 
     [Fact]
