@@ -11,7 +11,7 @@ namespace Tamo.Game.Tests.window;
 public sealed class WorldWindowTests
 {
     [SkippableFact]
-    public void A_second_start_reaches_the_world_by_itself_and_draws_sky_over_terrain()
+    public void A_second_start_reaches_the_world_by_itself_and_draws_sky_over_terrain_with_the_hud()
     {
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
@@ -25,6 +25,9 @@ public sealed class WorldWindowTests
         game.Start([]);
         game.WaitForLog("entering the world");
         var image = game.WaitForPicture(ShowsTheWorld, "the world's sky over its terrain");
+        // Over the world, the HUD: the player frame's light panel at the top left, and the shard, SP
+        // and coin numbers with their coloured pictures at the top right.
+        image = game.WaitForPicture(i => ShowsTheWorld(i) && ShowsTheHud(i), "the player frame and the currency numbers");
 
         Assert.True(image.DistinctColours((0, 360, 1280, 360)) >= 64, "the ground is one flat colour");
         Assert.Empty(Directory.EnumerateFileSystemEntries(game.WorkDirectory));
@@ -35,6 +38,15 @@ public sealed class WorldWindowTests
 
     /// <summary>Grass, paths and the shade under trees: warmer than the sky, never its blue.</summary>
     private static bool IsGround((byte R, byte G, byte B) c) => c.G >= c.B && c.R + c.G + c.B > 60;
+
+    private static bool ShowsTheHud(PngImage image)
+    {
+        var panel = (40, 30, 340, 110);
+        var light = image.Count(panel, c => c.R > 225 && c.G > 220 && c.B > 205);
+        var currencies = (760, 16, 480, 40);
+        var pictures = image.Count(currencies, c => !IsSky(c) && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 60);
+        return light > 340 * 110 / 3 && pictures > 150;
+    }
 
     private static bool ShowsTheWorld(PngImage image)
     {
