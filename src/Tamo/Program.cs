@@ -36,6 +36,9 @@ public static class Program
         Language: the one chosen in the device settings; until one is chosen, the system's language
         (LC_ALL, else LC_MESSAGES, else LANG; LANG=ko_KR.UTF-8 gives Korean), English when the game
         does not offer that one (it offers English and Korean).
+
+        Exit codes: 0 done; 2 a bad option or environment value; 3 the data folder cannot be made or
+        written; 4 another running copy holds the data folder.
         """;
 
     public static int Main(string[] args)

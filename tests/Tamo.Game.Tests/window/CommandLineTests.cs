@@ -14,7 +14,7 @@ public sealed class CommandLineTests
         [
             "--headless", "--frames N", "--data-dir PATH", "--screenshot PATH",
             "TAMO_DATA_DIR", "TAMO_FONT", "TAMO_CONTENT_DIR", "TAMO_USE_FAKE_SERVER", "TAMO_GAME_SERVER", "TAMO_DATA_SERVER",
-            "$XDG_DATA_HOME/tamo", "~/.local/share/tamo", "Language:", "LANG",
+            "$XDG_DATA_HOME/tamo", "~/.local/share/tamo", "Language:", "LANG", "Exit codes:",
         ];
         var untold = told.Where(t => !exit.Output.Contains(t, StringComparison.Ordinal)).ToList();
         Assert.True(untold.Count == 0, "--help does not tell " + string.Join(", ", untold));
