@@ -74,10 +74,10 @@ internal sealed class ViewerScene : IDisposable
 
     public void Dispose() => Scene.Dispose();
 
-    private static Dictionary<int, GameDataText> Texts(params (string Key, string Text)[] texts) =>
+    public static Dictionary<int, GameDataText> Texts(params (string Key, string Text)[] texts) =>
         texts.Select((t, i) => new GameDataText { id = i + 1, key = t.Key, text = t.Text }).ToDictionary(t => t.id!.Value);
 
-    private static DataContainers BuildData()
+    public static DataContainers BuildData()
     {
         var data = new DataContainers();
         data.gameDataChildSystem[1] = new GameDataChildSystem { id = 1, birthMissionSlotSize = 3 };
