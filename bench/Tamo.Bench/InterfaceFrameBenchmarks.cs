@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Tamo.Engine.Hosting;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
@@ -20,15 +21,25 @@ namespace Tamo.Bench;
 /// 1.5 times the baseline. The toasts' fades are stretched so that they fade the whole run, and the
 /// numbers are given a new target every quarter second, so the work measured is that of the busiest
 /// moments. The player and child frames join when they are built.
+/// A second pair puts the three viewer popups, closed, and an open 100-row scroll list showing 8
+/// rows on the HUD's canvas, against that HUD alone. Goal: at most 2 times the HUD alone.
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class InterfaceFrameBenchmarks
 {
+    private const string Hud = "Hud";
+    private const string Viewers = "Viewers";
     private const int AnimalFrames = 20;
     private const int RecountFrames = 15;
+    private const int ListRows = 100;
+    private const int RowsInView = 8;
+    private const float RowHeight = 48f;
 
     private HeadlessHost _host = null!;
     private HudObjects _hud = null!;
+    private SceneObject _canvas = null!;
     private int _frame;
     private int _coins;
 
@@ -38,13 +49,31 @@ public class InterfaceFrameBenchmarks
     [GlobalSetup(Target = nameof(WholeHud))]
     public void SetupHud() => Setup(animating: true);
 
+    [GlobalSetup(Target = nameof(HudAlone))]
+    public void SetupHudAlone() => Setup(animating: true);
+
+    [GlobalSetup(Target = nameof(HudWithViewersAndList))]
+    public void SetupViewers()
+    {
+        Setup(animating: true);
+        ViewerLayouts.Create(_canvas);
+        ScrollList(_canvas);
+        _host.RunFrames(2);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory(Hud)]
     public void PlainTrees() => _host.RunFrame();
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory(Viewers)]
+    public void HudAlone() => _host.RunFrame();
+
+    [Benchmark, BenchmarkCategory(Viewers)]
+    public void HudWithViewersAndList() => _host.RunFrame();
+
+    [Benchmark, BenchmarkCategory(Hud)]
     public void WholeHud()
     {
         if (++_frame % RecountFrames == 0)
@@ -67,7 +96,8 @@ public class InterfaceFrameBenchmarks
         data.IsInitialized = true;
         data.AddCurrency((int)EnumDataSystemMoney.Coin, 120);
         CurrencyPictures.Register(engine);
-        _hud = HudLayout.Create(UICanvas.Create("HudCanvas").Owner);
+        _canvas = UICanvas.Create("HudCanvas").Owner;
+        _hud = HudLayout.Create(_canvas);
         _hud.guide.ShowGuide(_hud.guide.buttonBook, "Achievement complete! \"Throwing Ace\"", playCinematic: false);
         var toasts = new List<UIGetItemElement>();
         for (var i = 0; i < 3; i++)
@@ -118,6 +148,22 @@ public class InterfaceFrameBenchmarks
                 }
             }
         }
+    }
+
+    // A list as the books and shops show theirs: every row built, the viewport clipping all but a few.
+    private static void ScrollList(SceneObject canvas)
+    {
+        var list = UIScrollView.Create("List", canvas, 520f, RowsInView * RowHeight, new Color(0f, 0f, 0f, 0.4f));
+        list.Viewport!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, RowsInView * RowHeight));
+        var content = list.Content!;
+        content.Size = new Vector2(520f, ListRows * RowHeight);
+        for (var i = 0; i < ListRows; i++)
+        {
+            var row = UIImage.Create($"Row{i}", content.Owner, i % 2 == 0 ? Color.FromHex("#FBF6EC") : Color.FromHex("#E9DFCB"));
+            row.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, i * RowHeight), new Vector2(520f, RowHeight));
+            UILabel.Create("Name", row.Owner, $"Forest Rabbit {i + 1}", 22f, Color.FromHex("#3B3326")).Rect.Stretch(6f);
+        }
+        list.VerticalNormalizedPosition = 0.5f;
     }
 
     // A name plate over an animal: a world canvas with a back, a name and a bar.

@@ -195,6 +195,12 @@ public sealed class UIRuntime
             var component = components[i];
             if (component is UIGraphic { IsActiveAndEnabled: true } graphic && rectComponent is not null)
             {
+                // A picture wholly outside its clip can neither show nor be hit: the rows a scroll view
+                // hides cost nothing past their layout. Text is tested run by run, as it may run past its rectangle.
+                if (graphic is UIImage or UIRawImage && Apart(rect, clip))
+                {
+                    continue;
+                }
                 _collecting.Add((graphic, clip, alpha, scale, grey));
                 // The pointer lives in window pixels; a world canvas's rectangles are in its own.
                 if (graphic.RaycastTarget && alpha > 0f && interactive)
@@ -284,13 +290,22 @@ public sealed class UIRuntime
                     for (var i = 0; i < runs.Count; i++)
                     {
                         var run = runs[i];
+                        var runRect = new ScreenRect(run.X, run.Y, run.Width, run.PixelSize);
+                        if (Apart(runRect, clip))
+                        {
+                            continue;
+                        }
                         // A tag's colour stands in for the label's, but the label's alpha and fade still apply to it.
                         var runColor = run.Color is { } tagged ? (tagged * tint).WithAlpha(tagged.A * color.A) : color;
-                        draw.Add(new UIDrawCommand(UIDrawKind.Text, new ScreenRect(run.X, run.Y, run.Width, run.PixelSize), clip, runColor,
+                        draw.Add(new UIDrawCommand(UIDrawKind.Text, runRect, clip, runColor,
                             Text: run.Text, PixelSize: run.PixelSize, Font: label.Font, Grayscale: grey));
                     }
                     break;
             }
         }
     }
+
+    // Strictly apart: a rectangle of no size on the clip's edge or inside it is still drawn.
+    private static bool Apart(ScreenRect rect, ScreenRect clip) =>
+        rect.Right < clip.X || rect.X > clip.Right || rect.Bottom < clip.Y || rect.Y > clip.Bottom;
 }

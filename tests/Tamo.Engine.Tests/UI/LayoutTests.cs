@@ -111,6 +111,31 @@ public sealed class LayoutTests
         Assert.Equal(new ScreenRect(100f, 100f, 100f, 100f), draw[1].Clip);
     }
 
+    [Fact]
+    public void What_lies_wholly_outside_its_clip_is_left_out_of_the_draw_list_but_text_running_into_it_is_kept()
+    {
+        using var test = new TestHost();
+        var canvas = UICanvas.Create();
+        var frame = UIImage.Create("Frame", canvas.Owner, Color.White);
+        frame.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        frame.Rect.ClipChildren = true;
+        UIImage.Create("Below", frame.Owner, Color.Black).Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 150f), new Vector2(100f, 40f));
+        UIImage.Create("Edge", frame.Owner, Color.Black).Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(0f, 100f), new Vector2(100f, 0f));
+        // Unwrapped, the text runs on past its narrow rectangle to the left of the frame and into it.
+        var label = UILabel.Create("Long", frame.Owner, "A long unwrapped line", 28f, Color.Black);
+        label.Wrap = false;
+        label.Alignment = TextAlignment.UpperLeft;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(-60f, 10f), new Vector2(50f, 30f));
+        test.RunFrame();
+
+        var draw = UIRuntime.Of(test.Engine).DrawList;
+        // The frame, the rectangle of no size on its edge, and the words that reach into it; the first
+        // word, wholly left of the frame, and the picture below it are gone.
+        Assert.Equal(4, draw.Count);
+        Assert.Equal(new ScreenRect(100f, 200f, 100f, 0f), draw[1].Rect);
+        Assert.Equal(["long", "unwrapped"], draw.Skip(2).Select(d => d.Text?.Trim()));
+    }
+
     private static void AssertRect(ScreenRect expected, ScreenRect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);
