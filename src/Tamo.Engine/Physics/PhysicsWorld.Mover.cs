@@ -15,19 +15,7 @@ public sealed partial class PhysicsWorld
         var reach = Bounds.FromMinMax(Vector3.Min(a, b), Vector3.Max(a, b)).Expanded(radius);
         var sweep = reach.Union(new Bounds(reach.Center + (direction * distance), reach.Extents));
         GatherSolid(self, sweep, layerMask);
-        var best = distance;
-        var found = false;
-        foreach (var c in _moverCandidates)
-        {
-            if (ShapeTests.Cast(c.shape, a, b, radius, direction, best, out var travelled, out var normal, out var point) && travelled <= best)
-            {
-                best = travelled;
-                hit = new RaycastHit(point, normal, travelled, c);
-                found = true;
-            }
-        }
-        _moverCandidates.Clear();
-        return found;
+        return NearestCapsuleHit(_moverCandidates, a, b, radius, direction, distance, out hit);
     }
 
     internal bool MoverRay(Rigidbody self, Vector3 origin, Vector3 direction, float distance, int layerMask, out RaycastHit hit)

@@ -148,18 +148,26 @@ public sealed partial class PhysicsWorld
         var travel = float.IsPositiveInfinity(maxDistance) ? SweepLimit(reach) : maxDistance;
         var sweep = reach.Union(new Bounds(reach.Center + (direction * travel), reach.Extents));
         Gather(sweep, layerMask, triggers);
+        return NearestCapsuleHit(_queryCandidates, point1, point2, radius, direction, maxDistance, out hit);
+    }
+
+    /// <summary>The nearest of <paramref name="candidates"/> a capsule swept along <paramref name="direction"/> meets; empties the list.</summary>
+    private static bool NearestCapsuleHit(List<Collider> candidates, Vector3 a, Vector3 b, float radius, Vector3 direction, float maxDistance,
+        out RaycastHit hit)
+    {
+        hit = default;
         var best = maxDistance;
         var found = false;
-        foreach (var c in _queryCandidates)
+        foreach (var c in candidates)
         {
-            if (ShapeTests.Cast(c.shape, point1, point2, radius, direction, best, out var distance, out var normal, out var point) && distance <= best)
+            if (ShapeTests.Cast(c.shape, a, b, radius, direction, best, out var distance, out var normal, out var point) && distance <= best)
             {
                 best = distance;
                 hit = new RaycastHit(point, normal, distance, c);
                 found = true;
             }
         }
-        _queryCandidates.Clear();
+        candidates.Clear();
         return found;
     }
 
