@@ -1,0 +1,8 @@
+namespace Tamo.Engine.Kits.Quests;
+
+public enum QuestState
+{
+    Offered,
+    Active,
+    Completed,
+}
