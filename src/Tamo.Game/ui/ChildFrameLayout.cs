@@ -93,7 +93,7 @@ public static class ChildFrameLayout
         return stamp;
     }
 
-    private static UIMissionItemSlot SlotTemplate()
+    internal static UIMissionItemSlot SlotTemplate()
     {
         var root = SceneObject.CreateDetached("MissionItemSlot");
         root.AddComponent<UIRect>().Size = new Vector2(SlotSize, SlotSize);

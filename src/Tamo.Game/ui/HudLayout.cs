@@ -91,11 +91,15 @@ public static partial class HudLayout
             animalFrameTemplate = animal.Owner,
         };
         BuildFrames(hud);
+        BuildMissions(hud);
         return hud;
     }
 
     /// <summary>Builds the player, child and throw frames and the animal-frame template into their holders.</summary>
     static partial void BuildFrames(HudObjects hud);
+
+    /// <summary>Builds the mission panel and the daily panel below it.</summary>
+    static partial void BuildMissions(HudObjects hud);
 
     private static UIRect Holder(string name, SceneObject parent, Vector2 corner, Vector2 position, Vector2 size)
     {

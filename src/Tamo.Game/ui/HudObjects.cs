@@ -53,4 +53,10 @@ public sealed class HudObjects
 
     /// <summary>The throw panel, centred in its holder and hidden until a throw.</summary>
     public UIPanelThrowing? throwPanel { get; internal set; }
+
+    /// <summary>The mission panel, right under the menu buttons; the world manager's <c>portalMission</c>.</summary>
+    public story.PortalMission? portalMission { get; internal set; }
+
+    /// <summary>The daily panel below the mission panel, hidden until a daily update binds it; the world manager's <c>dailyMission</c>.</summary>
+    public story.DailyMission? dailyMission { get; internal set; }
 }

@@ -71,6 +71,9 @@ public static class WorldScene
             frame.Setting(new RecordPlayerStandIn(UserDataManager.Instance));
             frame.StatUpdate();
         }
+        // As the start of a saved game will: the panel's texts, then the day's counters and gifts.
+        hud.portalMission?.MissionUpdate();
+        DailyEventAnnouncement.UpdateAsync(hud.dailyMission).Forget("world daily update");
     }
 
     private static void Build(Scene scene)
@@ -91,6 +94,7 @@ public static class WorldScene
         var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
         PopupBackground.Create(popups);
         ViewerLayouts.Create(popups);
+        DailyEventLayout.Create(popups);
         cinematic.BlackFadeIn(OpeningFadeSeconds);
         // Until the player character exists the camera orbits the start spot beside the mama.
         if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)

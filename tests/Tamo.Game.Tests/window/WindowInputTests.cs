@@ -33,7 +33,9 @@ public sealed class WindowInputTests
     public void A_click_on_the_guest_button_of_a_resized_window_enters_the_world()
     {
         GameRun.RequireWindow();
-        using var game = GameRun.Window();
+        using var game = new GameRun(window: true);
+        OfflineDailyDone.Today(game);
+        game.Start([]);
         game.WaitForPicture(PictureChecks.ShowsAccountButton, "the title's account button");
         game.Resize(960, 540);
         Assert.Equal((960, 540), game.WindowSize());

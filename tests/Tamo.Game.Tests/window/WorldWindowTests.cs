@@ -21,6 +21,7 @@ public sealed class WorldWindowTests
             File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
         var device = new SaveDataDevice { loginUserKind = UserKind.device };
         new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
+        OfflineDailyDone.Today(game);
 
         game.Start([]);
         game.WaitForLog("entering the world");

@@ -22,6 +22,7 @@ public sealed partial class RestFake
         Route("/user/withdrawal", () =>
         {
             OfflinePlayerStore.Delete(GameEngine.Current);
+            DeleteDaily(GameEngine.Current);
             return Ok();
         });
         Route<RequestNicknameRegister>("/user/nickname/register", r => new ResponseModel { errorCode = CheckNickname(r.nickname) });

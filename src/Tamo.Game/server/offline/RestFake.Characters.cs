@@ -45,7 +45,6 @@ public sealed partial class RestFake
             Owner.GetAchievement(r.achievementId).rewarded = true;
             return Ok();
         });
-        Route("/player/daily/update", () => new ResponseDailyUpdate { dailyRewards = new(), dailyEvents = new() });
         // Offline nothing reaches the operators: say so instead of pretending it was delivered.
         Refused<ResponseModel>("/question/register", ErrorCode.ServerError);
         Refused<ResponseModel>("/report/birthimage", ErrorCode.ServerError);

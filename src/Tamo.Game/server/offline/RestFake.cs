@@ -19,6 +19,7 @@ public sealed partial class RestFake : IRestFake
         AddAccountRoutes();
         AddWorldRoutes();
         AddCharacterRoutes();
+        AddDailyRoutes();
     }
 
     /// <summary>

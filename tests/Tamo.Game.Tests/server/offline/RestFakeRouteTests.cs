@@ -75,13 +75,9 @@ public sealed class RestFakeRouteTests
     }
 
     [Fact]
-    public void TheDailyUpdateGivesEmptyListsAndTheLocalUserIsThisDevice()
+    public void TheLocalUserIsThisDevice()
     {
         using var game = new FakeServerFixture();
-        var daily = Done(game.Api.DailyEventUpdateAsync());
-        Assert.Empty(daily.dailyRewards!);
-        Assert.Empty(daily.dailyEvents!);
-
         var user = Done(game.Api.UserMeAsync()).user!;
         Assert.Equal(UserKind.device, Assert.Single(user.accounts).kind);
         Assert.Equal(AuthManager.Instance.GetDeviceUserId(), user.accounts[0].userId);
