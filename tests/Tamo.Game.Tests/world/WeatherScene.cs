@@ -104,6 +104,8 @@ internal sealed class WeatherScene : IDisposable
 
     public WeatherData EntryOf(EnumDataWeatherKind kind) => Zone.weatherDatas.First(d => d.kind == kind);
 
+    public void RunFrame() => Server.Test.RunFrame();
+
     public void RunFrames(int n) => Server.Test.RunFrames(n);
 
     public void RunSeconds(float seconds) => Server.Test.Host.RunSeconds(seconds);
