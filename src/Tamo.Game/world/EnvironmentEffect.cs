@@ -44,12 +44,20 @@ public sealed class EnvironmentEffect : Component
         switch (look)
         {
             case Look.Fireflies:
-                ParticlePresets.Fireflies(Owner, spread).PlayOnEnable = false;
+                Quiet(ParticlePresets.Fireflies(Owner, spread));
                 break;
             case Look.Mist:
-                Mist(Owner, spread).PlayOnEnable = false;
+                Quiet(Mist(Owner, spread));
                 break;
         }
+    }
+
+    // Nothing shows before the first check.
+    private static void Quiet(ParticleSystem particles)
+    {
+        particles.PlayOnEnable = false;
+        particles.Stop();
+        particles.Clear();
     }
 
     protected override void OnStart() => StartRoutine(Subscribe());
