@@ -30,6 +30,8 @@ public sealed partial class WeatherManager : MonoSingleton<WeatherManager>
     private int _nowKind;
     private WeatherZone.WeatherData? _nowWeatherData;
     private Routine? _weatherRoutine;
+    private (UILabel?, string, int, int) _shownClock;
+    private string? _shownClockText;
 
     /// <summary>The zone in use: empty until the first zone is handed over, never replaced afterwards.</summary>
     public WeatherZone? nowZone { get; private set; }
@@ -135,7 +137,15 @@ public sealed partial class WeatherManager : MonoSingleton<WeatherManager>
         {
             return;
         }
-        weatherTimeText.Text = string.Format(CultureInfo.InvariantCulture, ClockFormat, NowWeatherName, Sky.Hour, Sky.Minute / 5 * 5);
+        // Rebuilt every frame by the weather routine: a new string only when what it shows changed.
+        var shown = (weatherTimeText, NowWeatherName, Sky.Hour, Sky.Minute / 5 * 5);
+        if (shown == _shownClock && ReferenceEquals(weatherTimeText.Text, _shownClockText))
+        {
+            return;
+        }
+        _shownClock = shown;
+        _shownClockText = string.Format(CultureInfo.InvariantCulture, ClockFormat, shown.NowWeatherName, shown.Hour, shown.Item4);
+        weatherTimeText.Text = _shownClockText;
     }
 
     /// <summary>Night outside the kit's day window, which <see cref="Init"/> takes from the time table's Day row.</summary>
