@@ -73,6 +73,36 @@ public sealed class WeatherChangeTests : IDisposable
         Assert.Equal([EnumDataWeatherKind.Cloudy], _scene.Announced);
     }
 
+    [Theory]
+    [InlineData(520f, "Far")]
+    [InlineData(2000f, "Zone")]
+    public void Without_a_zone_entered_the_start_takes_after_5_s_the_zone_holding_Tamo_else_the_first(float x, string taken)
+    {
+        var far = WeatherScene.NewZone("Far", WeatherScene.Entries());
+        far.Owner.Position = new System.Numerics.Vector3(500f, 0f, 0f);
+        _scene.World.PlayerPosition = new System.Numerics.Vector3(x, 0f, 0f);
+        _scene.RunFrame();
+        var wait = Manager.WaitForZoneAsync();
+        _scene.RunSeconds(4.5f);
+        Assert.False(wait.IsCompleted);
+        Assert.Null(Manager.nowZone);
+        _scene.RunSeconds(1f);
+        Assert.True(wait.IsCompletedSuccessfully);
+        Assert.Equal(taken, Manager.nowZone!.Owner.Name);
+        Assert.Equal([EnumDataWeatherKind.Clear], _scene.Announced);
+    }
+
+    [Fact]
+    public void A_zone_entered_in_time_ends_the_wait_and_stays()
+    {
+        var wait = Manager.WaitForZoneAsync();
+        _scene.RunSeconds(2f);
+        Manager.SetWeatherZone(_scene.Zone);
+        _scene.RunSeconds(4f);
+        Assert.True(wait.IsCompletedSuccessfully);
+        Assert.Same(_scene.Zone, Manager.nowZone);
+    }
+
     [Fact]
     public void A_timer_running_out_within_a_frame_sends_one_request_and_takes_the_replys_weather_and_timer()
     {
