@@ -91,7 +91,32 @@ internal sealed class SceneValueReader
         {
             return ReadItems(value, type.GetGenericArguments()[0], site);
         }
+        if (value.ValueKind == JsonValueKind.Object && IsPlainData(type))
+        {
+            return ReadPlainData(value, type, site);
+        }
         throw site.Fault($"a member of type {type.Name} cannot be set from a scene file");
+    }
+
+    /// <summary>An authored record inside a component (an entry of a list, say): a class of public members and a public parameterless constructor.</summary>
+    private static bool IsPlainData(Type type) =>
+        type.IsClass && !type.IsAbstract && !typeof(Component).IsAssignableFrom(type) && type != typeof(SceneObject)
+        && type.GetConstructor(Type.EmptyTypes) is not null;
+
+    private object ReadPlainData(JsonElement value, Type type, SceneSite site)
+    {
+        var data = Activator.CreateInstance(type)!;
+        var members = _types.MembersOf(type);
+        foreach (var property in value.EnumerateObject())
+        {
+            var memberSite = site.At($"{site.Field}.{property.Name}");
+            if (!members.TryGetValue(property.Name, out var member))
+            {
+                throw memberSite.Fault($"{type.Name} has no public field or settable property '{property.Name}'");
+            }
+            member.Set(data, Read(property.Value, member.Type, memberSite));
+        }
+        return data;
     }
 
     public Vector3 ReadVector3(JsonElement value, SceneSite site)

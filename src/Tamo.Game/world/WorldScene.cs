@@ -40,6 +40,9 @@ public static class WorldScene
         var types = ComponentTypes.Of(engine);
         types.Register<WorldTerrain>();
         types.Register<WorldProp>();
+        types.Register<WeatherZone>();
+        types.Register<WeatherManager>();
+        types.Register<EnvironmentEffect>();
     }
 
     /// <summary>
@@ -87,6 +90,7 @@ public static class WorldScene
         // Layers bottom to top: the HUD, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
         StartHud(hud).Forget("world HUD start");
+        WeatherClockLayout.Create(hud.uiScreen);
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);

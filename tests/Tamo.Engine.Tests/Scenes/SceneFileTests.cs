@@ -15,6 +15,7 @@ public sealed class SceneFileTests
         public List<long> Ids = new();
         public Vector3[] Points = [];
         public List<SceneObject> Waypoints = new();
+        public List<Stop> Stops = new();
 
         public float Speed { get; set; }
 
@@ -37,6 +38,15 @@ public sealed class SceneFileTests
         public PrimitiveShape Shape { get; set; }
 
         public Color Tint { get; set; }
+
+        /// <summary>An authored record inside the component.</summary>
+        public sealed class Stop
+        {
+            public int Wait = 5;
+            public List<PrimitiveShape> Marks = new();
+
+            public SceneObject? At { get; set; }
+        }
 
         // What the creation handler saw: a reference already set, and the whole file in the scene.
         public string? SeenAtCreation;
@@ -68,6 +78,7 @@ public sealed class SceneFileTests
                   "Body": { "object": "World/Ground" },
                   "Waypoints": [{ "object": "World" }, { "object": "World/Ground" }],
                   "Prefab": { "template": "Props", "id": 7 },
+                  "Stops": [{ "Wait": 2, "Marks": ["Box", "Sphere"], "At": { "object": "World/Gate" } }, {}],
                 },
               ],
             },
@@ -143,6 +154,8 @@ public sealed class SceneFileTests
         Assert.Equal([world, ground], spawner.Waypoints);
         Assert.Same(test.Engine.Templates.Get("Props", 7), spawner.Prefab);
         Assert.Equal("Gate/2", spawner.SeenAtCreation);
+        Assert.Equal([(2, 2, gate), (5, 0, null)], spawner.Stops.Select(s => (s.Wait, s.Marks.Count, s.At)));
+        Assert.Equal([PrimitiveShape.Box, PrimitiveShape.Sphere], spawner.Stops[0].Marks);
 
         test.RunFrame();
         Assert.Same(renderer, test.Engine.Components.Of<PrimitiveRenderer>().First);
@@ -178,6 +191,8 @@ public sealed class SceneFileTests
     [InlineData("""{"objects": [ {"name": "A", "components": [ {"type": "Spawner", "Body": {"object": "Ok", "component": "Camera"}} ]} ]}""", "A", "Spawner.Body", "a Camera cannot stand for")]
     [InlineData("""{"objects": [ {"name": "A", "components": [ {"type": "Spawner", "Prefab": {"template": "Props", "id": 99}} ]} ]}""", "A", "Spawner.Prefab", "no template is registered for group 'Props' and id 99")]
     [InlineData("""{"objects": [ {"name": "A", "components": [ {"type": "Spawner", "Aim": null, "Offset": null} ]} ]}""", "A", "Spawner.Offset", "null cannot stand for a Vector2")]
+    [InlineData("""{"objects": [ {"name": "A", "components": [ {"type": "Spawner", "Stops": [{}, {"Wiat": 2}]} ]} ]}""", "A", "Spawner.Stops[1].Wiat", "Stop has no public field or settable property 'Wiat'")]
+    [InlineData("""{"objects": [ {"name": "A", "components": [ {"type": "Spawner", "Stops": [{"Marks": ["Cube"]}]} ]} ]}""", "A", "Spawner.Stops[0].Marks[0]", "found \"Cube\"")]
     public void A_bad_file_fails_with_its_own_message_and_leaves_the_scene_empty(string objects, string? path, string? field, string problem)
     {
         using var test = new TestHost();

@@ -11,14 +11,16 @@ namespace Tamo.Game.Tests.server;
 /// </summary>
 public sealed class FakeServerFixture : IDisposable
 {
-    public FakeServerFixture(DataContainers? data = null)
+    /// <param name="serve">What answers the client in the offline server's place, given the offline server (it by default).</param>
+    public FakeServerFixture(DataContainers? data = null, float frameStep = 0.1f, Func<RestFake, IRestFake>? serve = null)
     {
-        Test = new GameTestHost();
+        Test = new GameTestHost(frameStep);
         Fake = new RestFake();
         EasySerializer.ASEKey = "fake-server-test";
         GameDataManager.Instance.Datas = data ?? AuthoredContent.Tables;
         Owner.Initialize();
-        RestAPI.FakeServerFactory = () => Fake;
+        var served = serve?.Invoke(Fake) ?? Fake;
+        RestAPI.FakeServerFactory = () => served;
         var env = new TestEnvironment();
         env.settings.useFakeServer = true;
         Api.Environment = env;
