@@ -33,6 +33,8 @@ public sealed partial class WeatherRoadTests : IDisposable
         engine.Clock.MaximumDelta = 1f;
         UserDataManager.Instance.IsInitialized = true;
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
+        // Today's gifts were taken earlier, so no gift popup stops the clock on entry.
+        FakeServerFixture.Done(_server.Api.DailyEventUpdateAsync());
         WorldScene.Register(engine);
         engine.Scenes.LoadNow(WorldScene.Name);
         var manager = WeatherManager.Instance;
