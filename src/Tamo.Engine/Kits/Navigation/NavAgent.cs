@@ -88,7 +88,7 @@ public sealed partial class NavAgent : Component
     /// <summary>Has a planned path and stands at its end (within the stopping distance).</summary>
     public bool HasArrived => _hasPath && !_pending && RemainingDistance <= MathF.Max(StoppingDistance, ArriveSlack);
 
-    private const float ArriveSlack = 0.05f;
+    private const float ArriveSlack = 0.005f;
 
     /// <summary>The grid the agent walks on: the scene's current one.</summary>
     public NavGrid? Grid => NavGrid.Of(Engine);
@@ -97,7 +97,6 @@ public sealed partial class NavAgent : Component
 
     protected override void OnEnable()
     {
-        _body = Owner.GetComponent<Rigidbody>();
         NextPosition = Owner.Position;
         Owner.InterpolatesSteps = true;
     }
@@ -177,7 +176,10 @@ public sealed partial class NavAgent : Component
     private Vector3 StandingPoint() => UpdatePosition ? Owner.Position : NextPosition;
 
     /// <summary>A body that physics moves (not kinematic) holds the agent off.</summary>
-    public bool IsHeldByPhysics => _body is { IsAlive: true, IsKinematic: false };
+    public bool IsHeldByPhysics => Body is { IsKinematic: false };
+
+    // A body may be added after the agent (a template's parts come in any order).
+    private Rigidbody? Body => _body is { IsAlive: true } ? _body : _body = Owner.GetComponent<Rigidbody>();
 
     protected override void OnFixedUpdate()
     {
