@@ -93,7 +93,7 @@ public sealed partial class AiAgent
     private void Watch(float dt)
     {
         _watchWait -= dt;
-        if (_watchWait > 0f || State is AiState.Returning or AiState.Idle || CurrentTarget is not null || _fleeFrom is not null)
+        if (_watchWait > 0f || State == AiState.Returning || _idled || CurrentTarget is not null || _fleeFrom is not null)
         {
             return;
         }

@@ -19,6 +19,8 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
     private Vector3 _home;
     private bool _homeSet;
     private int _health = 100;
+    private int _startingHealth = 100;
+    private bool _idled;
     private bool _deadRaised;
 
     public AiState State { get; private set; } = AiState.Idle;
@@ -52,7 +54,19 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
     public bool IsTargetable => !IsDead && IsActiveAndEnabled;
 
     /// <summary>Health as the agent starts (and the ceiling nothing here passes).</summary>
-    public int StartingHealth { get; set; } = 100;
+    public int StartingHealth
+    {
+        get => _startingHealth;
+        set
+        {
+            _startingHealth = value;
+            // Until the agent starts, its health follows the starting figure.
+            if (!lcStarted)
+            {
+                _health = Math.Max(1, value);
+            }
+        }
+    }
 
     public int Health
     {
@@ -71,11 +85,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
     /// <summary>Raised once, when health first reaches 0.</summary>
     public event Action? OnDead;
 
-    protected override void OnCreate()
-    {
-        _health = StartingHealth;
-        _ = Navigation;
-    }
+    protected override void OnCreate() => _ = Navigation;
 
     protected override void OnStart()
     {
@@ -84,7 +94,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
             HomePosition = Owner.Position;
         }
         _animator = Owner.GetComponentInChildren<Animator>();
-        if (State == AiState.Idle && !IsDead)
+        if (!_idled && !IsDead)
         {
             ReturnToDefaultBehaviour();
         }
@@ -93,7 +103,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
     protected override void OnEnable()
     {
         // Started agents coming back from SetIdle start over; the first start is OnStart's to make.
-        if (lcStarted && State == AiState.Idle && !IsDead)
+        if (lcStarted && _idled && !IsDead)
         {
             ReturnToDefaultBehaviour();
         }
@@ -109,7 +119,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
         _animator = null;
     }
 
-    /// <summary>Drops wandering, chase, flight and attack: the agent stands until told otherwise.</summary>
+    /// <summary>Drops wandering, chase, flight and attack: the agent stands and watches nothing until told otherwise (enabling it again starts it afresh).</summary>
     public void SetIdle()
     {
         DropTarget();
@@ -117,6 +127,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
         _pause = 0f;
         _attackWait = 0f;
         _nav?.ResetPath();
+        _idled = true;
         if (!IsDead)
         {
             State = AiState.Idle;
@@ -132,6 +143,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
         }
         DropTarget();
         _fleeFrom = null;
+        _idled = false;
         switch (WanderMode)
         {
             case AiWanderMode.Dynamic when StartWanderingAtOnce && !_wanderedOnce:
