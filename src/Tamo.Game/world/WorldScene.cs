@@ -1,5 +1,6 @@
 using Tamo.Engine;
 using Tamo.Engine.Kits.Cameras;
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
@@ -40,6 +41,7 @@ public static class WorldScene
         var types = ComponentTypes.Of(engine);
         types.Register<WorldTerrain>();
         types.Register<WorldProp>();
+        types.Register<NavGrid>();
     }
 
     /// <summary>

@@ -124,6 +124,7 @@ public sealed partial class NavGrid : Component
                 _area[i] = (byte)(ground.Collider.Layer & 31);
             }
         }
+        PaintAreas(groundMask, top, reach);
         BlockObstacles(groundMask | waterMask);
         var walkable = 0;
         foreach (var a in _area)
@@ -162,6 +163,36 @@ public sealed partial class NavGrid : Component
             bottom = MathF.Min(bottom, b.Min.Y);
         }
         return float.IsFinite(top) ? (top, bottom) : (0f, 0f);
+    }
+
+    // A patch of an area layer that lies a hair under the ground (a marker laid on the terrain) still
+    // names the area of the cells it covers.
+    private void PaintAreas(int groundMask, float top, float reach)
+    {
+        var areaMask = groundMask & ~(1 << Layers.Default);
+        foreach (var c in Engine.Components.Of<Collider>())
+        {
+            if (c.IsTrigger || c.AttachedBody is not null || (areaMask & (1 << (c.Layer & 31))) == 0)
+            {
+                continue;
+            }
+            var b = c.Bounds;
+            var (x0, z0) = CellOf(b.Min);
+            var (x1, z1) = CellOf(b.Max);
+            for (var z = Math.Max(0, z0); z <= Math.Min(Rows - 1, z1); z++)
+            {
+                for (var x = Math.Max(0, x0); x <= Math.Min(Columns - 1, x1); x++)
+                {
+                    var i = (z * Columns) + x;
+                    var centre = CellCentre(x, z);
+                    if (_area[i] != Blocked && c.Raycast(new Vector3(centre.X, top + 0.5f, centre.Y), -Vector3.UnitY, out var hit, reach)
+                        && MathF.Abs(hit.Point.Y - _height[i]) <= MaxStep)
+                    {
+                        _area[i] = (byte)(c.Layer & 31);
+                    }
+                }
+            }
+        }
     }
 
     // Static colliders that are not ground block the cells their bounds cover, widened by the agent's
