@@ -298,6 +298,8 @@ public sealed class WorldSceneTests : IDisposable
         Assert.True(grid.IsBuilt);
         // Beside the mama (her own top is no ground to walk on).
         Assert.Equal(Layers.NameToLayer("MamaArea"), grid.AreaAt(MamaChildSpawn + new Vector3(5f, 0f, 5f)));
+        Assert.True(grid.SamplePosition(MamaChildSpawn, 3f, NavGrid.AllAreas, out var besideMama));
+        Assert.InRange(besideMama.Y, -0.2f, 0.3f);
         Assert.Equal(Layers.Default, grid.AreaAt(new Vector3(0f, 0f, 0f)));
         Assert.Equal(NavGrid.Blocked, grid.AreaAt(new Vector3(-90f, 0f, 10f)));
         var path = new NavPath();

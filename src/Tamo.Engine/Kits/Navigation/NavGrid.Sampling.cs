@@ -9,8 +9,9 @@ public sealed partial class NavGrid
 
     /// <summary>
     /// The nearest point on a walkable cell of <paramref name="areaMask"/> within <paramref name="radius"/>
-    /// (across x and z) of <paramref name="centre"/>: the centre itself on such a cell, else the nearest
-    /// cell centre. False, and no point, when no such cell lies within the radius.
+    /// (across x and z) of <paramref name="centre"/>: the centre itself on such a cell whose ground is
+    /// within a step of it, else the nearest cell centre in space. False, and no point, when no such cell
+    /// lies within the radius.
     /// </summary>
     public bool SamplePosition(Vector3 centre, float radius, int areaMask, out Vector3 position)
     {
@@ -19,7 +20,7 @@ public sealed partial class NavGrid
         {
             return false;
         }
-        position = CellOf(centre) == (x, z) ? new Vector3(centre.X, GroundHeight(centre), centre.Z) : CellPoint(x, z);
+        position = CellOf(centre) == (x, z) && MathF.Abs(HeightAt(x, z) - centre.Y) <= MaxStep ? new Vector3(centre.X, GroundHeight(centre), centre.Z) : CellPoint(x, z);
         return true;
     }
 
@@ -50,13 +51,17 @@ public sealed partial class NavGrid
         // Little of the disc is on the mask: choose among the cells of the mask whose centres lie in it.
         var chosen = -1;
         var seen = 0;
-        ForCellsWithin(centre, radius, (x, z, _) =>
+        var (x0, z0, x1, z1) = CellsAround(centre, radius);
+        for (var z = z0; z <= z1; z++)
         {
-            if (IsWalkable(x, z, areaMask) && random.Next(++seen) == 0)
+            for (var x = x0; x <= x1; x++)
             {
-                chosen = (z * Columns) + x;
+                if (FlatDistanceSquared(x, z, centre) <= radius * radius && IsWalkable(x, z, areaMask) && random.Next(++seen) == 0)
+                {
+                    chosen = (z * Columns) + x;
+                }
             }
-        });
+        }
         if (chosen < 0)
         {
             return false;
@@ -65,45 +70,48 @@ public sealed partial class NavGrid
         return true;
     }
 
+    // The nearest cell within the radius across x and z, ranked by distance in space so a point on the
+    // ground beside a ledge finds the ground and not the ledge's top; the cell holding the point wins
+    // when its top is within a step of it.
     private bool NearestCell(Vector3 centre, float radius, int areaMask, out int bestX, out int bestZ)
     {
         var (cx, cz) = CellOf(centre);
-        if (IsWalkable(cx, cz, areaMask))
+        if (IsWalkable(cx, cz, areaMask) && MathF.Abs(HeightAt(cx, cz) - centre.Y) <= MaxStep)
         {
             (bestX, bestZ) = (cx, cz);
             return true;
         }
         int foundX = -1, foundZ = -1;
         var best = float.PositiveInfinity;
-        ForCellsWithin(centre, radius, (x, z, d2) =>
+        var (x0, z0, x1, z1) = CellsAround(centre, radius);
+        for (var z = z0; z <= z1; z++)
         {
-            if (d2 < best && IsWalkable(x, z, areaMask))
+            for (var x = x0; x <= x1; x++)
             {
-                best = d2;
-                (foundX, foundZ) = (x, z);
+                var flat = FlatDistanceSquared(x, z, centre);
+                var dy = HeightAt(x, z) - centre.Y;
+                if (flat <= radius * radius && flat + (dy * dy) < best && IsWalkable(x, z, areaMask))
+                {
+                    best = flat + (dy * dy);
+                    (foundX, foundZ) = (x, z);
+                }
             }
-        });
+        }
         (bestX, bestZ) = (foundX, foundZ);
         return foundX >= 0;
     }
 
-    // Cells whose centres lie within the radius, with their squared distance across x and z.
-    private void ForCellsWithin(Vector3 centre, float radius, Action<int, int, float> visit)
+    // The cells of the grid under the square around a disc; the loops test each centre against the disc.
+    private (int X0, int Z0, int X1, int Z1) CellsAround(Vector3 centre, float radius)
     {
         var (x0, z0) = CellOf(centre - new Vector3(radius, 0f, radius));
         var (x1, z1) = CellOf(centre + new Vector3(radius, 0f, radius));
-        var r2 = radius * radius;
-        for (var z = Math.Max(0, z0); z <= Math.Min(Rows - 1, z1); z++)
-        {
-            for (var x = Math.Max(0, x0); x <= Math.Min(Columns - 1, x1); x++)
-            {
-                var c = CellCentre(x, z);
-                var d2 = ((c.X - centre.X) * (c.X - centre.X)) + ((c.Y - centre.Z) * (c.Y - centre.Z));
-                if (d2 <= r2)
-                {
-                    visit(x, z, d2);
-                }
-            }
-        }
+        return (Math.Max(0, x0), Math.Max(0, z0), Math.Min(Columns - 1, x1), Math.Min(Rows - 1, z1));
+    }
+
+    private float FlatDistanceSquared(int x, int z, Vector3 point)
+    {
+        var c = CellCentre(x, z);
+        return ((c.X - point.X) * (c.X - point.X)) + ((c.Y - point.Z) * (c.Y - point.Z));
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class NavGrid : Component
     /// <summary>Layers whose volumes (triggers too) are water, never walked.</summary>
     public List<string> WaterLayers { get; set; } = ["Water"];
 
+    /// <summary>Walkable patches of fewer linked cells than this (the top of a post, a character, a rock) are blocked.</summary>
+    public int MinRegionCells { get; set; } = 16;
+
     /// <summary>The most cells one search may expand; past it the path ends at the cell nearest the goal.</summary>
     public int MaxExpandedCells { get; set; } = 6000;
 
@@ -126,6 +129,7 @@ public sealed partial class NavGrid : Component
         }
         PaintAreas(groundMask, top, reach);
         BlockObstacles(groundMask | waterMask);
+        BlockIslands();
         var walkable = 0;
         foreach (var a in _area)
         {
@@ -218,6 +222,53 @@ public sealed partial class NavGrid : Component
                     {
                         _area[i] = Blocked;
                     }
+                }
+            }
+        }
+    }
+
+    // Flood fills over the links (whatever the areas), blocking every region too small to stand in.
+    private void BlockIslands()
+    {
+        var region = new int[_area.Length];
+        var stack = new Stack<int>();
+        var members = new List<int>();
+        var next = 0;
+        for (var start = 0; start < _area.Length; start++)
+        {
+            if (_area[start] == Blocked || region[start] != 0)
+            {
+                continue;
+            }
+            next++;
+            members.Clear();
+            region[start] = next;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                var cell = stack.Pop();
+                members.Add(cell);
+                int x = cell % Columns, z = cell / Columns;
+                foreach (var (dx, dz) in Neighbours)
+                {
+                    int nx = x + dx, nz = z + dz;
+                    if (!Linked(x, z, nx, nz, AllAreas))
+                    {
+                        continue;
+                    }
+                    var n = (nz * Columns) + nx;
+                    if (region[n] == 0)
+                    {
+                        region[n] = next;
+                        stack.Push(n);
+                    }
+                }
+            }
+            if (members.Count < MinRegionCells)
+            {
+                foreach (var cell in members)
+                {
+                    _area[cell] = Blocked;
                 }
             }
         }

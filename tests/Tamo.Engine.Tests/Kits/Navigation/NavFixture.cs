@@ -9,8 +9,8 @@ namespace Tamo.Engine.Tests.Kits.Navigation;
 
 /// <summary>
 /// A 60 m square of Default ground (top at 0) with: an L-shaped "MamaArea" patch, a wall on an obstacle
-/// layer running along z through the middle, a pond (a water trigger) and a steep bank (a slab tilted
-/// 55°), under a grid of 1 m cells built at the first frame.
+/// layer running along z through the middle, a pond (a water trigger), a steep bank (a slab tilted
+/// 55°) and a post, under a grid of 1 m cells built at the first frame.
 /// </summary>
 public sealed class NavFixture : IDisposable
 {
@@ -25,6 +25,9 @@ public sealed class NavFixture : IDisposable
 
     /// <summary>The bank's footprint (the slab seen from above) around x 15, z from -21 to -9.</summary>
     public static readonly Rect Bank = new(13.85f, -21f, 16.15f, -9f);
+
+    /// <summary>A 3 m post of ground layer, 2 m square, standing on the ground; its top is too small to stand on.</summary>
+    public static readonly Vector3 Post = new(-25f, 1.5f, 25f);
 
     /// <summary>The patch: x 10 to 20 by z 10 to 14, and x 16 to 20 by z 14 to 20.</summary>
     public static readonly Rect PatchSouth = new(10f, 10f, 20f, 14f);
@@ -44,6 +47,7 @@ public sealed class NavFixture : IDisposable
         var pond = Box("Pond", new Vector3(-15f, -0.5f, -15f), new Vector3(8f, 2f, 8f), layer: 4);
         pond.IsTrigger = true;
         Box("Bank", new Vector3(15f, 1.5f, -15f), new Vector3(4f, 0.2f, 12f), Tilt(55f));
+        Box("Post", Post, new Vector3(2f, 3f, 2f));
         Grid = new SceneObject("NavGrid").AddComponent<NavGrid>();
         Grid.Origin = new Vector2(-30f, -30f);
         Grid.Size = new Vector2(60f, 60f);

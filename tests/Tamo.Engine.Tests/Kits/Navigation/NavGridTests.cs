@@ -53,6 +53,8 @@ public sealed class NavGridTests
         Assert.Equal(NavGrid.Blocked, grid.AreaAt(new Vector3(-0.7f, 0f, 0f)));
         Assert.Equal(Layers.Default, grid.AreaAt(new Vector3(-1.5f, 0f, 0f)));
         Assert.Equal(NavGrid.Blocked, grid.AreaAt(new Vector3(40f, 0f, 0f)));
+        // The post's top is ground, but too small a patch to be walked on.
+        Assert.Equal(NavGrid.Blocked, grid.AreaAt(Post));
     }
 
     [Fact]
@@ -117,6 +119,9 @@ public sealed class NavGridTests
         // In the middle of the pond, the nearest dry cell is its edge.
         Assert.True(grid.SamplePosition(new Vector3(-15f, 0f, -15f), 6f, NavGrid.AllAreas, out var shore));
         Assert.False(Pond.Contains(shore));
+        // At the foot of the post the ground beside it is nearer than its top.
+        Assert.True(grid.SamplePosition(Post with { Y = 0f }, 3f, NavGrid.AllAreas, out var foot));
+        Assert.Equal(0f, foot.Y, 3);
     }
 
     public static TheoryData<string, float, float, float> WanderDiscs => new()
