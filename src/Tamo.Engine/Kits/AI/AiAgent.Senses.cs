@@ -154,6 +154,25 @@ public sealed partial class AiAgent
         return true;
     }
 
+    // A cautious agent holds a target it saw without going for it: it engages once the target comes
+    // within attack range, and forgets it once it is out of sight range or no longer an enemy.
+    private void KeepWatching()
+    {
+        if (CurrentTarget is not { } target || State is AiState.Chasing or AiState.Attacking)
+        {
+            return;
+        }
+        if (!target.IsTargetable || RelationTo(target.Faction) != FactionRelation.Enemy || Flat(Owner.Position, target.TargetPosition) > DetectionRadius)
+        {
+            DropTarget();
+            return;
+        }
+        if (Flat(Owner.Position, target.TargetPosition) <= AttackRange)
+        {
+            StartCombat();
+        }
+    }
+
     // A target seen: the passive run, the aggressive engage, the cautious keep an eye on it.
     private void TakeUp(IAiTarget target)
     {

@@ -222,6 +222,7 @@ public sealed partial class AiAgent : Component, IAiTarget, IDamageable
         _attackWait -= dt;
         Navigation.Speed = State is AiState.Chasing or AiState.Fleeing || MovementState == AiMovementState.Run ? RunSpeed : WalkSpeed;
         Watch(dt);
+        KeepWatching();
         switch (State)
         {
             case AiState.Pausing:

@@ -21,6 +21,9 @@ public sealed partial class NavGrid : Component
 
     private float[] _height = [];
     private byte[] _area = [];
+    private int[] _region = [];
+    private readonly Stack<int> _fill = new();
+    private readonly List<int> _members = new();
 
     /// <summary>The corner of least x and z, in world space.</summary>
     public Vector2 Origin { get; set; } = new(-50f, -50f);
@@ -230,9 +233,14 @@ public sealed partial class NavGrid : Component
     // Flood fills over the links (whatever the areas), blocking every region too small to stand in.
     private void BlockIslands()
     {
-        var region = new int[_area.Length];
-        var stack = new Stack<int>();
-        var members = new List<int>();
+        if (_region.Length != _area.Length)
+        {
+            _region = new int[_area.Length];
+        }
+        var region = _region;
+        Array.Clear(region);
+        var stack = _fill;
+        var members = _members;
         var next = 0;
         for (var start = 0; start < _area.Length; start++)
         {

@@ -119,6 +119,35 @@ public sealed class AiAgentTests
     }
 
     [Fact]
+    public void A_cautious_agent_waits_for_an_enemy_to_come_within_reach_and_never_follows_it_past_its_home_range()
+    {
+        using var world = new NavFixture();
+        var home = new Vector3(-20f, 0f, 20f);
+        var agent = Agent(home, AiWanderMode.Stationary, AiBehaviour.Cautious);
+        agent.WanderRadius = 4f;
+        var target = TestTarget.At(new Vector3(-12f, 0f, 20f));
+        world.RunSteps(100);
+
+        Assert.Same(target, agent.CurrentTarget);
+        Assert.True(Flat(agent.Owner.Position, home) < 0.01f);
+        Assert.Empty(target.Blows);
+
+        target.Owner.Position = home + new Vector3(1f, 0f, 0f);
+        Assert.True(world.RunUntil(() => target.Blows.Count > 0, 100));
+
+        // It backs off past the home range; the agent stays within it and goes home.
+        var furthest = 0f;
+        for (var i = 0; i < 300; i++)
+        {
+            target.Owner.Position = new Vector3(MathF.Min(-10f, target.Owner.Position.X + 0.05f), 0f, 20f);
+            world.RunSteps(1);
+            furthest = MathF.Max(furthest, Flat(agent.Owner.Position, home));
+        }
+        Assert.True(furthest <= agent.WanderRadius + 0.5f, $"went {furthest} from home");
+        Assert.True(Flat(agent.Owner.Position, home) < 0.1f);
+    }
+
+    [Fact]
     public void A_passive_agent_flees_from_an_enemy_and_from_its_attacker_and_never_attacks()
     {
         using var world = new NavFixture();
