@@ -1,5 +1,6 @@
 using Tamo.Engine;
 using Tamo.Engine.Kits.Cameras;
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
@@ -43,6 +44,7 @@ public static class WorldScene
         types.Register<WeatherZone>();
         types.Register<WeatherManager>();
         types.Register<EnvironmentEffect>();
+        types.Register<NavGrid>();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tamo.Engine.Kits.Cameras;
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
@@ -286,5 +287,23 @@ public sealed class WorldSceneTests : IDisposable
         }
         Assert.Equal(["Portal1", "Portal2", "Portal3", "Portal4"], Object("Portals").Children.Select(c => c.Name));
         Assert.Equal("Portal", Object("MamaPlace/MainPortal").Tag);
+    }
+
+    [Fact]
+    public void The_navigation_grid_is_built_with_the_world_over_its_ground_with_the_mamas_area_and_dry_of_the_lake()
+    {
+        var grid = NavGrid.Of(_game.Engine);
+
+        Assert.NotNull(grid);
+        Assert.True(grid.IsBuilt);
+        // Beside the mama (her own top is no ground to walk on).
+        Assert.Equal(Layers.NameToLayer("MamaArea"), grid.AreaAt(MamaChildSpawn + new Vector3(5f, 0f, 5f)));
+        Assert.True(grid.SamplePosition(MamaChildSpawn, 3f, NavGrid.AllAreas, out var besideMama));
+        Assert.InRange(besideMama.Y, -0.2f, 0.3f);
+        Assert.Equal(Layers.Default, grid.AreaAt(new Vector3(0f, 0f, 0f)));
+        Assert.Equal(NavGrid.Blocked, grid.AreaAt(new Vector3(-90f, 0f, 10f)));
+        var path = new NavPath();
+        Assert.True(grid.FindPath(Object("PlayerSpawn/startSpot").Position, new Vector3(0f, 0f, 0f), NavGrid.AllAreas, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
     }
 }
