@@ -77,6 +77,7 @@ public static class WorldScene
     {
         var engine = GameEngine.Current;
         GamePictures.Register(engine);
+        characters.models.CharacterTemplates.Register(engine);
         SkyKit.Of(engine).SetTime(StartHour, 0);
         var display = Display.Of(engine);
         display.CursorLocked = true;
