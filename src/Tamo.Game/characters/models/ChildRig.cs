@@ -36,6 +36,8 @@ public static class ChildRig
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.FreezeRotation = true;
+        // Walking under its agent it is moved, not pushed; a throw makes it a free body.
+        body.IsKinematic = true;
 
         var bodyBone = Bone(root, "body", new Vector3(0f, 0.33f, 0f), p =>
         {
