@@ -40,6 +40,7 @@ public static class WorldScene
         var types = ComponentTypes.Of(engine);
         types.Register<WorldTerrain>();
         types.Register<WorldProp>();
+        types.Register<characters.models.CharacterBody>();
     }
 
     /// <summary>

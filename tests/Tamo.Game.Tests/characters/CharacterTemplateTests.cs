@@ -152,6 +152,30 @@ public sealed class CharacterTemplateTests
         Assert.InRange(top, 1.0f, 1.25f);
     }
 
+    [Theory]
+    [InlineData(CharacterBodyKind.Mama, 1, "crown")]
+    [InlineData(CharacterBodyKind.Animal, 7, "leg.BR")]
+    [InlineData(CharacterBodyKind.Monster, 4, "eyes")]
+    public void A_scene_objects_character_body_builds_on_it_with_its_animator_and_keeps_its_collider(CharacterBodyKind kind, int id, string bone)
+    {
+        using var test = new GameTestHost();
+        Tamo.Game.world.WorldScene.RegisterTypes(test.Engine);
+        Assert.Equal(typeof(CharacterBody), Tamo.Engine.Scenes.ComponentTypes.Of(test.Engine).Find(nameof(CharacterBody)));
+        var placed = new SceneObject("placed");
+        var collider = placed.AddComponent<SphereCollider>();
+        var body = placed.AddComponent<CharacterBody>();
+        (body.Kind, body.Id) = (kind, id);
+        test.RunFrames(3);
+        Assert.NotNull(placed.Find(bone));
+        Assert.Same(collider, placed.GetComponent<Collider>());
+        Assert.NotNull(placed.GetComponent<Animator>()!.Graph);
+        if (kind != CharacterBodyKind.Mama)
+        {
+            Assert.Same(collider, placed.GetComponent<CharacterHandler>()!.commonCollider);
+            Assert.NotNull(placed.Find(CreatureRig.HpAnchor));
+        }
+    }
+
     private static TheoryData<string, int> Table(IEnumerable<(string, int)> rows)
     {
         var data = new TheoryData<string, int>();

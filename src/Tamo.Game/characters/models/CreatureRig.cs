@@ -40,14 +40,22 @@ public static class CreatureRig
         capsule.Radius = 0.3f * s;
         capsule.Height = (upright ? 1f : 1.2f) * s;
         capsule.Center = new Vector3(0f, (upright ? 0.5f : 0.42f) * s, 0f);
+        Dress(root, look, graph);
+        return root;
+    }
+
+    /// <summary>Puts the body of <paramref name="look"/> on <paramref name="root"/> with its animator, attachment points and HP anchor.</summary>
+    public static void Dress(SceneObject root, CreatureLook look, AnimatorGraph graph)
+    {
+        var s = look.Size;
+        var upright = look.Plan is CreaturePlan.Bird or CreaturePlan.Owl or CreaturePlan.Shade or CreaturePlan.GreatShade;
         var (body, head) = Build(root, look);
-        var handler = root.AddComponent<CharacterHandler>();
+        var handler = root.GetComponent<CharacterHandler>() ?? root.AddComponent<CharacterHandler>();
         handler.Add(CharacterHandlerKind.Foot, Point(root, "pointFoot", Vector3.Zero));
         handler.Add(CharacterHandlerKind.Head, Point(head, "pointHead", new Vector3(0f, 0.25f * s, 0f)));
         handler.Add(CharacterHandlerKind.Center, Point(body, "pointCenter", Vector3.Zero));
         Point(root, HpAnchor, new Vector3(0f, (upright ? 1.3f : 1.2f) * s, 0f));
-        root.AddComponent<Animator>().Graph = graph;
-        return root;
+        (root.GetComponent<Animator>() ?? root.AddComponent<Animator>()).Graph = graph;
     }
 
     /// <summary>The body of <paramref name="look"/> under <paramref name="parent"/>; returns its body and head bones.</summary>
