@@ -12,9 +12,10 @@ namespace Tamo.Engine.Raylib;
 internal sealed unsafe class RaylibLitProgram : IDisposable
 {
     private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogShape, _lit, _additive;
-    private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _shadowOn, _shadowTexel, _lightVP;
+    private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _shadowOn, _shadowTexel, _lightVP, _slotColor;
     private Material _material;
     private (RenderFlags Flags, LightSet Lights, IReadOnlyList<FrameLight>? Frame)? _last;
+    private SlotColors? _lastSlots;
 
     public RaylibLitProgram(bool instanced)
     {
@@ -42,6 +43,7 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
         _shadowOn = RL.GetShaderLocation(Shader, "shadowOn");
         _shadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
         _lightVP = RL.GetShaderLocation(Shader, "lightVP");
+        _slotColor = RL.GetShaderLocation(Shader, "slotColor");
     }
 
     public Shader Shader { get; }
@@ -66,12 +68,24 @@ internal sealed unsafe class RaylibLitProgram : IDisposable
             RL.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
         }
         _last = null;
+        _lastSlots = null;
     }
 
-    /// <summary>What one draw (or run of copies) has of its own: colour, lit or not, additive, and its point lights.</summary>
-    public void SetItem(Tamo.Engine.Rendering.Color color, RenderFlags flags, LightSet lights, IReadOnlyList<FrameLight> frameLights)
+    /// <summary>What one draw (or run of copies) has of its own: colour, slot colours, lit or not, additive, and its point lights.</summary>
+    public void SetItem(Tamo.Engine.Rendering.Color color, RenderFlags flags, LightSet lights, IReadOnlyList<FrameLight> frameLights, SlotColors slots = default)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibScene.ToRaylib(color);
+        if (_lastSlots != slots)
+        {
+            _lastSlots = slots;
+            Span<Vector4> values = stackalloc Vector4[SlotColors.Count];
+            for (var i = 0; i < SlotColors.Count; i++)
+            {
+                var c = slots[i];
+                values[i] = new Vector4(c.R, c.G, c.B, c.A);
+            }
+            RL.SetShaderValueV(Shader, _slotColor, values, ShaderUniformDataType.Vec4, SlotColors.Count);
+        }
         if (_last is { } last && last.Flags == flags && last.Lights == lights && ReferenceEquals(last.Frame, frameLights))
         {
             return;

@@ -62,6 +62,9 @@ internal sealed unsafe class RaylibMeshes : IDisposable
             Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float))),
+            // The colour slot rides in the second texture coordinate (0 none, 1 to 4 a slot), on every
+            // mesh, so the scene shader never reads an attribute a mesh left unset.
+            TexCoords2 = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)RL.MemAlloc((uint)(count * 4)),
         };
         for (var v = 0; v < count; v++)
@@ -79,6 +82,8 @@ internal sealed unsafe class RaylibMeshes : IDisposable
             m.Normals[(v * 3) + 2] = n.Z;
             m.TexCoords[v * 2] = t.X;
             m.TexCoords[(v * 2) + 1] = t.Y;
+            m.TexCoords2[v * 2] = mesh.SlotOf(source) + 1;
+            m.TexCoords2[(v * 2) + 1] = 0f;
             m.Colors[v * 4] = c.R8;
             m.Colors[(v * 4) + 1] = c.G8;
             m.Colors[(v * 4) + 2] = c.B8;

@@ -129,7 +129,7 @@ internal sealed class RaylibScene : IDisposable
         foreach (var batch in queue.Batches)
         {
             var program = batch.Count >= RaylibBatcher.InstancedFrom ? _instanced : _single;
-            program.SetItem(batch.Color, batch.Flags, batch.Lights, queue.Lights);
+            program.SetItem(batch.Color, batch.Flags, batch.Lights, queue.Lights, batch.Slots);
             _batcher.Draw(_meshes.Get(batch.Mesh), _single.Material, _instanced.Material, items.AsSpan(batch.Start, batch.Count));
         }
         DrawSeeThrough(queue, camera, painter);
@@ -189,7 +189,7 @@ internal sealed class RaylibScene : IDisposable
             }
             else
             {
-                _single.SetItem(item.Color, item.Flags, item.Lights, queue.Lights);
+                _single.SetItem(item.Color, item.Flags, item.Lights, queue.Lights, item.Slots);
                 RL.DrawMesh(_meshes.Get(item.Mesh), _single.Material, RaylibBatcher.WindowMatrix(item.World));
             }
             _batcher.DrawCalls++;

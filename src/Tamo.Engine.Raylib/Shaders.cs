@@ -19,8 +19,10 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform vec4 slotColor[4];
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -43,7 +45,8 @@ internal static class Shaders
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
-            fragColor = vertexColor;
+            int slot = int(vertexTexCoord2.x + 0.5) - 1;
+            fragColor = slot >= 0 ? vertexColor * slotColor[min(slot, 3)] : vertexColor;
             fragLightSpace = lightVP * world;
         }
         """;

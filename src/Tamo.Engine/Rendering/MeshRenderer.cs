@@ -4,7 +4,8 @@ using Tamo.Engine.Rendering.Meshes;
 namespace Tamo.Engine.Rendering;
 
 /// <summary>
-/// Draws a mesh at its object's drawn pose, its vertex colours tinted by <see cref="Color"/>. An alpha
+/// Draws a mesh at its object's drawn pose, its vertex colours tinted by <see cref="Color"/> and the parts
+/// of each colour slot by its <see cref="SlotColors"/> entry. An alpha
 /// below 1 or <see cref="Additive"/> draws it see-through, after the solid ones and far to near.
 /// </summary>
 public sealed class MeshRenderer : Component
@@ -26,6 +27,13 @@ public sealed class MeshRenderer : Component
     }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colours of the mesh's colour slots, this renderer's own even when its mesh is shared.</summary>
+    public SlotColors SlotColors { get; set; } = SlotColors.White;
+
+    public void SetSlotColor(int slot, Color color) => SlotColors = SlotColors.With(slot, color);
+
+    public Color GetSlotColor(int slot) => SlotColors[slot];
 
     /// <summary>Unlit meshes ignore the lights (glows, markers, sky pieces).</summary>
     public bool Lit { get; set; } = true;

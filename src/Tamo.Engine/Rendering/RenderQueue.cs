@@ -9,7 +9,7 @@ namespace Tamo.Engine.Rendering;
 /// <summary>
 /// What one camera draws this frame, built from the engine's renderer sets (no scene walk): each
 /// renderer at its drawn pose, dropped when outside the view or past the fog's end; the solid ones
-/// grouped by mesh, colour, flags and lights so the window draws each group at once; the see-through
+/// grouped by mesh, colour, slot colours, flags and lights so the window draws each group at once; the see-through
 /// ones after them, far to near; and the sun's shadow casters near the camera. Headless code builds it
 /// too, so what the window would draw can be checked without one.
 /// </summary>
@@ -119,7 +119,7 @@ public sealed class RenderQueue
             }
             var flags = (renderer.Lit ? RenderFlags.Lit : 0) | (renderer.CastsShadows ? RenderFlags.CastsShadows : 0)
                 | (renderer.Additive ? RenderFlags.Additive | RenderFlags.SeeThrough : 0) | (renderer.Color.A < 1f ? RenderFlags.SeeThrough : 0);
-            Consider(renderer, mesh, renderer.Owner.DrawToWorld, renderer.Color, flags);
+            Consider(renderer, mesh, renderer.Owner.DrawToWorld, renderer.Color, flags, mesh.SlotCount > 0 ? renderer.SlotColors : default);
         }
         foreach (var renderer in _primitiveRenderers)
         {
@@ -161,7 +161,7 @@ public sealed class RenderQueue
         }
     }
 
-    private void Consider(Component renderer, Mesh mesh, Matrix4x4 world, Color color, RenderFlags flags)
+    private void Consider(Component renderer, Mesh mesh, Matrix4x4 world, Color color, RenderFlags flags, SlotColors slots = default)
     {
         Considered++;
         var center = Vector3.Transform(mesh.BoundsCenter, world);
@@ -177,7 +177,7 @@ public sealed class RenderQueue
             return;
         }
         var item = new RenderItem(mesh, world, color, flags, (flags & RenderFlags.Lit) != 0 ? LightsFor(center, radius) : LightSet.None,
-            Vector3.Distance(center, _frustum.Eye), renderer);
+            Vector3.Distance(center, _frustum.Eye), renderer, slots);
         if (_painter || (flags & RenderFlags.SeeThrough) != 0)
         {
             _seeThrough.Add(item);
@@ -280,7 +280,7 @@ public sealed class RenderQueue
     /// </summary>
     private sealed class Grouping
     {
-        private readonly Dictionary<(Mesh Mesh, Color Color, RenderFlags Flags, LightSet Lights), int> _keys = new();
+        private readonly Dictionary<(Mesh Mesh, Color Color, RenderFlags Flags, LightSet Lights, SlotColors Slots), int> _keys = new();
         private readonly List<RenderItem> _gathered = new();
         private readonly List<int> _runOf = new();
         private readonly List<RenderBatch> _batches = new();
@@ -303,12 +303,12 @@ public sealed class RenderQueue
         /// <summary><paramref name="ignoreLook"/> groups by mesh alone (the shadow pass draws depth only).</summary>
         public void Add(in RenderItem item, bool ignoreLook)
         {
-            var key = ignoreLook ? (item.Mesh, Color.White, RenderFlags.None, LightSet.None) : (item.Mesh, item.Color, item.Flags, item.Lights);
+            var key = ignoreLook ? (item.Mesh, Color.White, RenderFlags.None, LightSet.None, default(SlotColors)) : (item.Mesh, item.Color, item.Flags, item.Lights, item.Slots);
             if (!_keys.TryGetValue(key, out var run))
             {
                 run = _batches.Count;
                 _keys.Add(key, run);
-                _batches.Add(new RenderBatch(key.Item1, key.Item2, key.Item3, key.Item4, 0, 0));
+                _batches.Add(new RenderBatch(key.Item1, key.Item2, key.Item3, key.Item4, 0, 0, key.Item5));
             }
             _batches[run] = _batches[run] with { Count = _batches[run].Count + 1 };
             _gathered.Add(item);

@@ -45,6 +45,7 @@ public static class WorldScene
         types.Register<WeatherManager>();
         types.Register<EnvironmentEffect>();
         types.Register<NavGrid>();
+        types.Register<characters.models.CharacterBody>();
     }
 
     /// <summary>
@@ -85,6 +86,7 @@ public static class WorldScene
     {
         var engine = GameEngine.Current;
         GamePictures.Register(engine);
+        characters.models.CharacterTemplates.Register(engine);
         SkyKit.Of(engine).SetTime(StartHour, 0);
         var display = Display.Of(engine);
         display.CursorLocked = true;

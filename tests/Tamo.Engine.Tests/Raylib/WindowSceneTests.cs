@@ -232,6 +232,58 @@ public sealed class WindowSceneTests : IClassFixture<WindowSceneTests.Window>
         }
     }
 
+    [SkippableFact]
+    public void Copies_of_one_mesh_draw_in_their_own_slot_colours_alone_and_instanced_and_see_through_after_the_solid()
+    {
+        Skip.If(!_window.Open, "no display to open a window on");
+        using var test = new TestHost(1f / 60f);
+        using var scene = new RaylibScene();
+        var mesh = Tamo.Engine.Tests.Rendering.SlotColorTests.Dyed();
+        MeshRenderer Put(float x, float z, Tamo.Engine.Rendering.Color top)
+        {
+            var renderer = MeshRenderer.Create(new SceneObject("copy") { Position = new Vector3(x, 0f, z) }, mesh);
+            renderer.Lit = false;
+            renderer.SetSlotColor(0, top);
+            renderer.SetSlotColor(1, new Tamo.Engine.Rendering.Color(1f, 1f, 0f));
+            return renderer;
+        }
+        var red = new Tamo.Engine.Rendering.Color(1f, 0f, 0f);
+        var blue = new Tamo.Engine.Rendering.Color(0f, 0f, 1f);
+        Put(-1.5f, 6f, red);
+        // Four alike make an instanced run.
+        for (var i = 0; i < 4; i++)
+        {
+            Put(1.5f, 6f + (i * 3f), blue);
+        }
+        // A see-through white copy in front of the red one, drawn after it, lets the red show through.
+        var veil = Put(-1.5f, 4.5f, Tamo.Engine.Rendering.Color.White);
+        veil.Color = new Tamo.Engine.Rendering.Color(1f, 1f, 1f, 0.5f);
+        veil.SetSlotColor(1, Tamo.Engine.Rendering.Color.White);
+        var eye = new SceneObject("eye") { Position = new Vector3(0f, 0f, 0f) };
+        eye.AddComponent<Tamo.Engine.Rendering.Camera>().Target = new Vector3(0f, 0f, 10f);
+        test.RunFrames(2);
+
+        var pixels = Draw(test.Engine, scene, Keep("slot-colours"));
+        var queue = RenderQueue.Of(test.Engine);
+        Assert.Contains(queue.Batches, b => b.Count == 4 && b.Slots[0] == blue);
+        Assert.Single(queue.SeeThrough);
+        var camera = test.Engine.Components.Of<Tamo.Engine.Rendering.Camera>().First!;
+        Raylib_cs.Color At(float x, float y)
+        {
+            // Screen y of the camera's projection runs down from the top, as the picture's rows do.
+            var p = camera.WorldToScreenPoint(new Vector3(x, y, 6f), Window.Width, Window.Height);
+            return pixels[(int)p.Y, (int)p.X];
+        }
+        var redTop = At(-1.5f, 0.3f);
+        Assert.True(redTop.R > 150 && redTop.G > 60 && redTop.G < 200 && redTop.B > 60 && redTop.B < 200, $"red under half-white shows pink, not {redTop}");
+        var blueTop = At(1.5f, 0.3f);
+        Assert.True(blueTop.B > 200 && blueTop.R < 40 && blueTop.G < 40, $"the instanced copy's top is blue, not {blueTop}");
+        var blueBottom = At(1.5f, -0.3f);
+        Assert.True(blueBottom.R > 200 && blueBottom.G > 200 && blueBottom.B < 40, $"its second slot is yellow, not {blueBottom}");
+        var knob = At(1.5f, 0.75f);
+        Assert.True(knob.G > 200 && knob.R < 40 && knob.B < 40, $"the part without a slot keeps its green, not {knob}");
+    }
+
     private static int RainyPreset(SkyKit sky)
     {
         for (var i = 0; i < sky.PresetCount; i++)

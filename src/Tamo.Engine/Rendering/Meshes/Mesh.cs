@@ -4,12 +4,15 @@ namespace Tamo.Engine.Rendering.Meshes;
 
 /// <summary>
 /// Triangles built in code: per-vertex positions, normals, colours and texture coordinates, and three
-/// indices per triangle. A mesh never changes once built, so the window uploads it once and many
+/// indices per triangle; a vertex may name a colour slot, whose colour the renderer gives (see
+/// <see cref="SlotColors"/>). A mesh never changes once built, so the window uploads it once and many
 /// renderers may share it.
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] texCoords, int[] indices)
+    private readonly byte[]? _slots;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] texCoords, int[] indices, byte[]? slots = null)
     {
         ArgumentNullException.ThrowIfNull(positions);
         var count = positions.Length;
@@ -28,6 +31,22 @@ public sealed class Mesh
                 throw new ArgumentException($"mesh '{name}': index {index} is outside its {count} vertices");
             }
         }
+        if (slots is not null)
+        {
+            if (slots.Length != count)
+            {
+                throw new ArgumentException($"mesh '{name}': {count} positions but {slots.Length} colour slots");
+            }
+            foreach (var slot in slots)
+            {
+                if (slot > SlotColors.Count)
+                {
+                    throw new ArgumentException($"mesh '{name}': colour slot {slot - 1} is beyond the {SlotColors.Count} a renderer holds");
+                }
+                SlotCount = Math.Max(SlotCount, slot);
+            }
+        }
+        _slots = SlotCount > 0 ? slots : null;
         Name = name;
         Positions = positions;
         Normals = normals;
@@ -50,6 +69,12 @@ public sealed class Mesh
     public IReadOnlyList<int> Indices { get; }
 
     public int VertexCount => Positions.Count;
+
+    /// <summary>One more than the highest colour slot a vertex uses; 0 when every vertex keeps its own colour.</summary>
+    public int SlotCount { get; }
+
+    /// <summary>The colour slot of a vertex (0 to 3), or -1 when it keeps its own colour.</summary>
+    public int SlotOf(int vertex) => _slots is null ? -1 : _slots[vertex] - 1;
 
     public int TriangleCount => Indices.Count / 3;
 

@@ -14,12 +14,24 @@ public sealed class MeshBuilder
     private readonly List<Color> _colors = new();
     private readonly List<Vector2> _texCoords = new();
     private readonly List<int> _indices = new();
+    private readonly List<byte> _slots = new();
+    private bool _anySlot;
 
     public int VertexCount => _positions.Count;
 
     /// <summary>Adds one vertex and returns its index.</summary>
-    public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 texCoord = default)
+    public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 texCoord = default) =>
+        AddVertex(position, normal, color, texCoord, -1);
+
+    /// <summary>Adds one vertex of colour slot <paramref name="slot"/> (0 to 3; -1 keeps its own colour) and returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Color color, Vector2 texCoord, int slot)
     {
+        if (slot is < -1 or >= SlotColors.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), slot, $"colour slots run from 0 to {SlotColors.Count - 1}, or -1 for none");
+        }
+        _slots.Add((byte)(slot + 1));
+        _anySlot |= slot >= 0;
         _positions.Add(position);
         _normals.Add(SafeNormal(normal));
         _colors.Add(color);
@@ -55,8 +67,10 @@ public sealed class MeshBuilder
     /// <summary>
     /// Adds <paramref name="part"/> moved by <paramref name="transform"/>, its vertex colours multiplied
     /// by <paramref name="tint"/>. A transform that mirrors flips the winding so fronts stay fronts.
+    /// With <paramref name="slot"/> (0 to 3) every vertex of the part takes that colour slot; without,
+    /// each keeps the slot it had in the part.
     /// </summary>
-    public MeshBuilder Add(Mesh part, Matrix4x4 transform, Color? tint = null)
+    public MeshBuilder Add(Mesh part, Matrix4x4 transform, Color? tint = null, int? slot = null)
     {
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var mirrored = transform.GetDeterminant() < 0f;
@@ -65,7 +79,7 @@ public sealed class MeshBuilder
         for (var i = 0; i < part.VertexCount; i++)
         {
             AddVertex(Vector3.Transform(part.Positions[i], transform), Vector3.TransformNormal(part.Normals[i], normalMatrix),
-                part.Colors[i] * color, part.TexCoords[i]);
+                part.Colors[i] * color, part.TexCoords[i], slot ?? part.SlotOf(i));
         }
         var indices = part.Indices;
         for (var i = 0; i < indices.Count; i += 3)
@@ -83,7 +97,7 @@ public sealed class MeshBuilder
     }
 
     public Mesh Build(string name) =>
-        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _texCoords.ToArray(), _indices.ToArray());
+        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray(), _texCoords.ToArray(), _indices.ToArray(), _anySlot ? _slots.ToArray() : null);
 
     /// <summary>The unit normal of a → b → c by the cross product (b − a) × (c − a).</summary>
     public static Vector3 FrontNormal(Vector3 a, Vector3 b, Vector3 c) => SafeNormal(Vector3.Cross(b - a, c - a));
