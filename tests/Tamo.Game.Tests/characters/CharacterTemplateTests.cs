@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamo.Engine.Animation;
 using Tamo.Engine.Audio;
+using Tamo.Engine.Kits.AI;
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Kits.ThirdPerson;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Particles;
@@ -61,6 +63,7 @@ public sealed class CharacterTemplateTests
                 AssertBones(copy, ["body", "Face", "eyes", "feature", "foot.L", "foot.R", "posThunder", ChildRig.LightingGlow]);
                 AssertPoints(copy, BodyPoints);
                 Assert.NotNull(copy.GetComponent<Rigidbody>());
+                AssertResting(copy, 6f);
                 var model = copy.GetComponent<ChildModel>()!;
                 Assert.Equal(3, copy.GetComponentsInChildren<AudioSource>().Count);
                 Assert.All(new[] { model.audioCarry, model.audioPutDown, model.audioThrow, model.audioLanding, model.audioMerge, model.audioEvolution, model.audioBlessing },
@@ -82,11 +85,13 @@ public sealed class CharacterTemplateTests
                 AssertRoot(copy, "Animal", GameLayers.Animal);
                 AssertBones(copy, CreatureBones);
                 AssertPoints(copy, BodyPoints);
+                AssertResting(copy, 8f);
                 break;
             case "monster":
                 AssertRoot(copy, "Monster", GameLayers.Monster);
                 AssertBones(copy, CreatureBones);
                 AssertPoints(copy, BodyPoints);
+                AssertResting(copy, 8f);
                 // Dark and partly see-through, with bright eyes.
                 var renderers = copy.GetComponentsInChildren<MeshRenderer>();
                 Assert.Contains(renderers, r => r.Color.A < 1f);
@@ -174,6 +179,15 @@ public sealed class CharacterTemplateTests
             Assert.Same(collider, placed.GetComponent<CharacterHandler>()!.commonCollider);
             Assert.NotNull(placed.Find(CreatureRig.HpAnchor));
         }
+    }
+
+    /// <summary>A template's agents are there, switched off, so a copy stands still until its controller sends it walking.</summary>
+    private static void AssertResting(SceneObject copy, float wanderRadius)
+    {
+        var ai = copy.GetComponent<AiAgent>()!;
+        Assert.False(ai.Enabled);
+        Assert.Equal(wanderRadius, ai.WanderRadius);
+        Assert.Equal(copy.GetComponent<CapsuleCollider>()!.Radius, copy.GetComponent<NavAgent>()!.Radius);
     }
 
     private static TheoryData<string, int> Table(IEnumerable<(string, int)> rows)

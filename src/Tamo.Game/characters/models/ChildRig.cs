@@ -13,8 +13,8 @@ namespace Tamo.Game.characters.models;
 /// <summary>
 /// A child's template: a round soft creature whose kind shows in its colour (slot 0 of the body, so a
 /// copy may be recoloured) and its feature, on a root with its capsule (tag "Child", layer
-/// "Children"), rigid body, animator, attachment points, sounds, effects and lighting glow. The child
-/// controller and the navigation and AI agents are added to this root by the world's code.
+/// "Children"), rigid body, animator, attachment points, sounds, effects and lighting glow. The navigation and
+/// AI agents stand on the root switched off; the child controller is added by the world's code.
 /// </summary>
 public static class ChildRig
 {
@@ -38,6 +38,7 @@ public static class ChildRig
         body.FreezeRotation = true;
         // Walking under its agent it is moved, not pushed; a throw makes it a free body.
         body.IsKinematic = true;
+        Agents(root, capsule.Radius, wanderRadius: 6f);
 
         var bodyBone = Bone(root, "body", new Vector3(0f, 0.33f, 0f), p =>
         {

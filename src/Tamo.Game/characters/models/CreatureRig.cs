@@ -41,6 +41,7 @@ public static class CreatureRig
         capsule.Height = (upright ? 1f : 1.2f) * s;
         capsule.Center = new Vector3(0f, (upright ? 0.5f : 0.42f) * s, 0f);
         Dress(root, look, graph);
+        Agents(root, capsule.Radius, wanderRadius: 8f);
         return root;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tamo.Engine.Kits.AI;
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 
@@ -40,4 +42,18 @@ public static class Rig
     public static Quaternion Euler(float x, float y, float z) => MathUtil.FromEulerDegrees(new Vector3(x, y, z));
 
     public static Color Hex(string hex) => Color.FromHex(hex);
+
+    /// <summary>
+    /// The navigation and AI agents a character template carries, switched off: the character's own
+    /// controller turns its brain on when it starts wandering.
+    /// </summary>
+    public static AiAgent Agents(SceneObject root, float radius, float wanderRadius)
+    {
+        var nav = root.AddComponent<NavAgent>();
+        nav.Radius = radius;
+        var ai = root.AddComponent<AiAgent>();
+        ai.WanderRadius = wanderRadius;
+        ai.Enabled = false;
+        return ai;
+    }
 }
