@@ -90,7 +90,12 @@ public sealed partial class WorldManager
         }
         player.Owner.SetAsFirstSibling();
         player.SetPlayerData(tamo).Forget("player record binding");
-        uiPlayerFrame?.Setting(player);
+        if (uiPlayerFrame is not null)
+        {
+            uiPlayerFrame.Setting(player);
+            // Until the motor keeps stamina, the bars are drawn once from the bound record.
+            uiPlayerFrame.StatUpdate();
+        }
 
         // Step 3: dialogue input, the cursor for the camera, the sound back, then new or saved game.
         startStep = 3;
