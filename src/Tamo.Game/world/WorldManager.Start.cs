@@ -122,14 +122,7 @@ public sealed partial class WorldManager
             yield break;
         }
 
-        if (mama is not null)
-        {
-            mama.StartMusicTrigger(true);
-            if (mama.coll is not null)
-            {
-                mama.coll.Enabled = true;
-            }
-        }
+        StartMamaArea();
         if (tpCamera is not null)
         {
             tpCamera.mouseX = data.Player.cameraMouseValue.X;
@@ -193,6 +186,20 @@ public sealed partial class WorldManager
         if (debugGameDataElements is { useTestSpot: true, testStartSpot: { } test })
         {
             startSpot = test;
+        }
+    }
+
+    /// <summary>The mama's area comes alive: her music trigger with its sound, and her collider for Tamo's contact.</summary>
+    private void StartMamaArea()
+    {
+        if (mama is null)
+        {
+            return;
+        }
+        mama.StartMusicTrigger(true);
+        if (mama.coll is not null)
+        {
+            mama.coll.Enabled = true;
         }
     }
 

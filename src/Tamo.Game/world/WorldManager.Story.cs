@@ -140,14 +140,7 @@ public sealed partial class WorldManager
         player?.SetControlLock(true);
         CinematicManager.Instance.BlackFadeOut(0f);
         await Frames.Delay(100);
-        if (mama is not null)
-        {
-            mama.StartMusicTrigger(true);
-            if (mama.coll is not null)
-            {
-                mama.coll.Enabled = true;
-            }
-        }
+        StartMamaArea();
         prologueDirector?.Owner.SetActive(false);
         if (player is not null)
         {
