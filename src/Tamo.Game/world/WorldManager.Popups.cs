@@ -1,3 +1,4 @@
+using Tamo.Engine.Objects;
 using Tamo.Game.ui;
 
 namespace Tamo.Game.world;
@@ -180,7 +181,7 @@ public sealed partial class WorldManager
         mobileControlSkillButton?.SetShown(shown);
     }
 
-    private static void ShowLayout(Tamo.Engine.Objects.SceneObject? layout, bool shown)
+    private static void ShowLayout(SceneObject? layout, bool shown)
     {
         if (layout is null)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tamo.Engine.Audio;
 using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Routines;
 using Tamo.Engine.Tasks;
@@ -204,7 +205,7 @@ public sealed partial class WorldManager
     }
 
     /// <summary>Shows the menu group's buttons that <paramref name="shown"/> picks and hides the others.</summary>
-    private void ShowMenuButtons(Func<Tamo.Engine.Objects.SceneObject, bool> shown, bool activeOnly)
+    private void ShowMenuButtons(Func<SceneObject, bool> shown, bool activeOnly)
     {
         if (mobileButtonFrame is null)
         {
