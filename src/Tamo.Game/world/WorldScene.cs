@@ -5,8 +5,8 @@ using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
-using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
+using Tamo.Game.characters;
 using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.story;
@@ -16,7 +16,7 @@ namespace Tamo.Game.world;
 
 /// <summary>
 /// The world scene "World": its layout is the scene file <see cref="File"/>; on top of it code sets the
-/// sky's hour (until the weather manager keeps the clock) and locks the cursor for the camera.
+/// sky's hour (until the weather manager keeps the clock) and builds the world's layers, which it hands to the world manager.
 /// </summary>
 public static class WorldScene
 {
@@ -46,6 +46,9 @@ public static class WorldScene
         types.Register<EnvironmentEffect>();
         types.Register<NavGrid>();
         types.Register<characters.models.CharacterBody>();
+        types.Register<WorldManager>();
+        types.Register<CharacterMamaController>();
+        PlayerTemplate.Register(engine);
     }
 
     /// <summary>
@@ -54,33 +57,14 @@ public static class WorldScene
     /// </summary>
     public const int PopupSortOrder = 25000;
 
-    /// <summary>How long the world takes to fade in from black when it opens.</summary>
-    public const float OpeningFadeSeconds = 1f;
+    /// <summary>How long a saved game's world takes to fade in from black when it opens.</summary>
+    public const float OpeningFadeSeconds = WorldManager.SavedGameFadeSeconds;
 
     /// <summary>The HUD's canvas lies under the dialogue's.</summary>
     public const int HudSortOrder = DialogLayout.SortOrder - 10;
 
-    // Until the world's start routine does this, the HUD starts itself once the record is in.
-    private static async Task StartHud(HudObjects hud)
-    {
-        hud.uiTopCurrencyFrame.SetActive(false);
-        await Frames.Until(() => UserDataManager.Instance.IsInitialized);
-        if (!SceneObject.IsAlive(hud.menuButtons))
-        {
-            return;
-        }
-        hud.guide.Init();
-        hud.uiTopCurrencyFrame.SetActive(true);
-        // Until a player character stands in the world, the frame shows the saved character.
-        if (hud.playerFrame is { } frame)
-        {
-            frame.Setting(new RecordPlayerStandIn(UserDataManager.Instance));
-            frame.StatUpdate();
-        }
-        // As the start of a saved game will: the panel's texts, then the day's counters and gifts.
-        hud.portalMission?.MissionUpdate();
-        DailyEventAnnouncement.UpdateAsync(hud.dailyMission).Forget("world daily update");
-    }
+    /// <summary>The touch controls lie over the HUD and under the dialogue.</summary>
+    public const int TouchSortOrder = HudSortOrder + 5;
 
     private static void Build(Scene scene)
     {
@@ -88,22 +72,24 @@ public static class WorldScene
         GamePictures.Register(engine);
         characters.models.CharacterTemplates.Register(engine);
         SkyKit.Of(engine).SetTime(StartHour, 0);
-        var display = Display.Of(engine);
-        display.CursorLocked = true;
-        display.CursorVisible = false;
-        // Layers bottom to top: the HUD, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
+        // Layers bottom to top: the HUD, the touch controls, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
-        StartHud(hud).Forget("world HUD start");
         WeatherClockLayout.Create(hud.uiScreen);
+        // The currency numbers read the record when they show; the start sequence shows them once it is in.
+        hud.uiTopCurrencyFrame.SetActive(false);
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
-        // The world opens behind the black board and fades in, as its start routine will do.
-        var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
+        var cinematic = UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner;
+        CinematicLayout.Create(cinematic);
         // The world's popups, behind their shared dim background.
         var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
         PopupBackground.Create(popups);
         ViewerLayouts.Create(popups);
         DailyEventLayout.Create(popups);
-        cinematic.BlackFadeIn(OpeningFadeSeconds);
+        AlertBoxCanvas.Ensure();
+        if (engine.Scenes.FindFirst<WorldManager>(includeInactive: true) is { } world)
+        {
+            WorldSceneLayout.Create(world, hud, cinematic, TouchSortOrder);
+        }
         // Until the player character exists the camera orbits the start spot beside the mama.
         if (ThirdPersonCamera.Main is { } rig && engine.Scenes.FindObject("startSpot") is { } start)
         {

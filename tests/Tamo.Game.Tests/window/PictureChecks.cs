@@ -36,6 +36,24 @@ internal static class PictureChecks
             && image.Count(AccountButton, IsWhite) > area / 100;
     }
 
+    /// <summary>
+    /// A new game's prologue: black above, and the skip button's light panel with its written label
+    /// in the bottom right corner (at any window size, scaled from the 1280×720 layout).
+    /// </summary>
+    public static bool ShowsPrologueSkip(PngImage image)
+    {
+        var scale = image.Width / 1280f;
+        (int, int, int, int) Scaled(int left, int top, int width, int height) =>
+            ((int)(left * scale), (int)(top * scale), (int)(width * scale), (int)(height * scale));
+        var top = Scaled(0, 0, 1280, 500);
+        var button = Scaled(1048, 624, 200, 64);
+        var buttonArea = button.Item3 * button.Item4;
+        static bool IsBlack((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 16;
+        return image.Count(top, IsBlack) > top.Item3 * top.Item4 * 95 / 100
+            && image.Count(button, c => !IsBlack(c)) > buttonArea * 8 / 10
+            && image.Count(button, IsWhite) > buttonArea / 100;
+    }
+
     /// <summary>Where the account button's label is drawn: its white pixels, to tell two labels apart.</summary>
     public static HashSet<(int X, int Y)> AccountButtonInk(PngImage image) =>
         image.Pixels(AccountButton).Where(p => IsWhite(p.Colour)).Select(p => (p.X, p.Y)).ToHashSet();

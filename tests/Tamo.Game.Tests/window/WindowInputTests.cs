@@ -30,7 +30,7 @@ public sealed class WindowInputTests
     }
 
     [SkippableFact]
-    public void A_click_on_the_guest_button_of_a_resized_window_enters_the_world()
+    public void A_click_on_the_guest_button_of_a_resized_window_enters_the_new_games_prologue()
     {
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
@@ -44,8 +44,8 @@ public sealed class WindowInputTests
         game.Click(new Vector2(640f, 320f));
 
         game.WaitForLog("entering the world");
-        // The world's sky above its banner, where the title had its dark green.
-        game.WaitForPicture(image => image.Count((0, 0, 300, 20), c => c.B > c.R + 60 && c.B > 180) > 300 * 20 * 9 / 10, "the world's sky");
+        // A new game opens black, the prologue's skip button in the corner.
+        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue's skip button over black");
         // The sign-in is remembered in the device settings for the next start.
         Assert.True(File.Exists(game.DataPath("SaveFile.dat")), "the device settings were not saved");
         Assert.Empty(Directory.EnumerateFileSystemEntries(game.WorkDirectory));

@@ -1,27 +1,34 @@
+using System.Text.Json;
 using Tamo.Engine.Storage;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.foundation.settings;
 using Tamo.Game.server;
+using Tamo.Game.server.model;
 using Tamo.Game.Tests.content;
 
 namespace Tamo.Game.Tests.window;
 
-/// <summary>The real executable in a window, on the start of a player who signed in before: it goes on into the world by itself.</summary>
+/// <summary>The real executable in a window, on the start of a player who signed in before: it goes on into the world by itself, a saved game or a new one.</summary>
 [Collection("Window")]
 public sealed class WorldWindowTests
 {
     [SkippableFact]
-    public void A_second_start_reaches_the_world_by_itself_and_draws_sky_over_terrain_with_the_hud()
+    public void A_second_start_with_a_saved_game_reaches_the_world_by_itself_and_draws_sky_over_terrain_with_the_hud()
     {
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
-        // What the first start leaves behind once the device account signed in: the device settings
-        // that name it, written by the game's own save code.
-        var settings = SettingsAsset.Parse<SaveKitSettings>(
-            File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
-        var device = new SaveDataDevice { loginUserKind = UserKind.device };
-        new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
-        OfflineDailyDone.Today(game);
+        SignedInBefore(game);
+        // The offline server's record of a player past the prologue.
+        using (var maker = new GameTestHost())
+        {
+            GameDataManager.Instance.Datas = AuthoredContent.Tables;
+            UserDataManager.Instance.Initialize();
+            var player = UserDataManager.Instance.Player;
+            player.clearedTutorialCodes.Add(TutorialCode.Prologue);
+            Directory.CreateDirectory(Path.GetDirectoryName(game.DataPath(OfflinePlayerStore.FileName))!);
+            File.WriteAllBytes(game.DataPath(OfflinePlayerStore.FileName), JsonSerializer.SerializeToUtf8Bytes(player, RestJson.Settings));
+        }
 
         game.Start([]);
         game.WaitForLog("entering the world");
@@ -33,6 +40,41 @@ public sealed class WorldWindowTests
         Assert.True(image.DistinctColours((0, 360, 1280, 360)) >= 64, "the ground is one flat colour");
         Assert.Empty(Directory.EnumerateFileSystemEntries(game.WorkDirectory));
         Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_new_game_opens_black_with_the_skip_button_and_skipping_shows_the_world_with_its_hud()
+    {
+        GameRun.RequireWindow();
+        using var game = new GameRun(window: true);
+        SignedInBefore(game);
+        game.Start([]);
+        game.WaitForLog("entering the world");
+        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue's skip button over black");
+
+        // Enter asks; Escape closes the question as No and the prologue goes on; Enter twice answers Yes.
+        game.PressKeys("Return");
+        game.WaitForPicture(i => !PictureChecks.ShowsPrologueSkip(i), "the skip question over the prologue");
+        game.PressKeys("Escape");
+        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue after the question closed");
+        game.PressKeys("Return");
+        game.WaitForPicture(i => !PictureChecks.ShowsPrologueSkip(i), "the skip question again");
+        game.PressKeys("Return");
+        game.WaitForPicture(i => ShowsTheWorld(i) && ShowsTheHud(i), "the world and its HUD after the skip");
+
+        Assert.False(game.HasExited, "Escape closed the window");
+        Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>What the first start leaves behind once the device account signed in: the device settings that name it, written by the game's own save code.</summary>
+    private static void SignedInBefore(GameRun game)
+    {
+        var settings = SettingsAsset.Parse<SaveKitSettings>(
+            File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
+        var device = new SaveDataDevice { loginUserKind = UserKind.device };
+        new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
+        // Today's gifts were taken on that start, so no gift popup covers the world.
+        OfflineDailyDone.Today(game);
     }
 
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > 150;

@@ -29,6 +29,10 @@ public sealed class WorldSceneTests : IDisposable
 
     public WorldSceneTests()
     {
+        // A new game's record is in, as after the title, so the world's start goes its own way.
+        GameDataManager.Instance.Datas = Tamo.Game.Tests.content.AuthoredContent.Tables;
+        GameDataManager.Instance.isLoaded = true;
+        UserDataManager.Instance.Initialize();
         WorldScene.Register(_game.Engine);
         _game.Engine.Scenes.LoadNow(WorldScene.Name);
         _game.RunFrame();
@@ -200,21 +204,19 @@ public sealed class WorldSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_world_opens_behind_the_black_board_and_fades_in_over_a_second()
+    public void The_world_opens_behind_the_black_board_under_the_popups()
     {
         var black = CinematicManager.Instance.blackBoard!;
         Assert.True(black.Owner.ActiveInHierarchy);
         Assert.True(black.Color.A > 0.5f, $"black board alpha {black.Color.A} at the first frame");
 
-        // Bottom to top: dialogue, cinematic boards, popups (a question over black shows), the run's alert box.
+        // Bottom to top: HUD, touch controls, dialogue, cinematic boards, popups (a question over black shows), the run's alert box.
         int Order(string canvas) => _game.Engine.Scenes.FindObject(canvas)!.GetComponent<Tamo.Engine.UI.UICanvas>()!.SortOrder;
+        Assert.True(WorldScene.HudSortOrder < Order(WorldSceneLayout.TouchCanvasName));
+        Assert.True(Order(WorldSceneLayout.TouchCanvasName) < Order("DialogCanvas"));
         Assert.True(Order("DialogCanvas") < Order("CinematicCanvas"));
         Assert.True(Order("CinematicCanvas") < Order("PopupCanvas"));
         Assert.True(Order("PopupCanvas") < Tamo.Game.ui.AlertBoxCanvas.SortOrder);
-
-        _game.Host.RunSeconds(WorldScene.OpeningFadeSeconds + 0.2f);
-
-        Assert.False(black.Owner.ActiveInHierarchy, "the faded-in board still stands in front of the world");
     }
 
     [Fact]
@@ -237,41 +239,39 @@ public sealed class WorldSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_world_builds_the_hud_under_the_dialogue_and_starts_it_once_the_record_is_in()
+    public void The_world_builds_the_hud_under_the_dialogue_and_its_start_binds_it_once_the_record_is_in()
     {
         var canvases = _game.Engine.Scenes.Active.RootObjects.Select(o => o.GetComponent<UICanvas>()).OfType<UICanvas>().ToList();
         var hud = canvases.Single(c => c.Owner.Find(HudLayout.ScreenName) is not null);
         Assert.True(hud.SortOrder < canvases.Single(c => c.Owner.Name == "DialogCanvas").SortOrder);
         var currency = hud.Owner.Find(HudLayout.CurrencyFrameName)!;
         var guideBox = hud.Owner.Find($"{HudLayout.ScreenName}/{HudLayout.MenuName}/{HudLayout.GuideBoxName}")!;
-        _game.RunFrames(3);
-        Assert.False(currency.ActiveSelf, "no currencies to show before the record is in");
+        var world = WorldManager.Instance;
+        Assert.Same(hud.Owner.Find($"{HudLayout.ScreenName}/{HudLayout.MenuName}"), world.mobileButtonFrame);
 
-        GameDataManager.Instance.Datas = Tamo.Game.Tests.content.AuthoredContent.Tables;
-        GameDataManager.Instance.isLoaded = true;
-        UserDataManager.Instance.Initialize();
-        UserDataManager.Instance.IsInitialized = true;
         _game.RunFrames(3);
         Assert.True(currency.ActiveSelf);
         Assert.False(guideBox.ActiveSelf);
         Assert.True(GuideManager.IsInstance);
-        // The player frame shows the saved character until a player character stands in the world.
+        // The player frame shows the spawned Tamo's stamina, full on a new game.
         var frame = hud.Owner.GetComponentInChildren<UIPlayerFrame>()!;
         var tamo = UserDataManager.Instance.Tamo;
+        Assert.Same(tamo, world.player!.userData);
         Assert.Equal(tamo.stats[EnumDataStat.PlayerStamina], tamo.stamina);
         Assert.Equal(1f, frame.spBar.slider.NormalizedValue, 3);
     }
 
     [Fact]
-    public void The_world_opens_in_daylight_under_the_main_camera_with_the_cursor_locked_and_water_to_swim_in()
+    public void The_world_opens_in_daylight_under_the_main_camera_and_water_to_swim_in()
     {
         Assert.Equal(WorldScene.StartHour, SkyKit.Of(_game.Engine).Hour);
         Assert.False(SkyKit.Of(_game.Engine).IsNight);
-        Assert.True(Display.Of(_game.Engine).CursorLocked);
         var camera = Camera.MainOf(_game.Engine)!;
         Assert.Equal(("Main Camera", "CameraRig"), (camera.Owner.Name, camera.Owner.Parent!.Name));
-        // The rig orbits the start spot until a player stands there.
+        // The rig orbits the start spot until Tamo stands in the world, then Tamo.
         Assert.Equal("startSpot", ThirdPersonCamera.Of(camera)!.Target?.Name);
+        _game.RunFrames(3);
+        Assert.Same(WorldManager.Instance.player!.Owner, ThirdPersonCamera.Of(camera)!.Target);
         Assert.True(camera.Owner.Forward.Y < 0f, "the camera does not look down onto the ground");
         Assert.Equal(["SkyHighDetail", "SkyLight", "SkyEffectHighDetail", "SkyEffectLight"], Object("Sky").Children.Select(c => c.Name));
         Assert.Equal([false, true, false, true], Object("Sky").Children.Select(c => c.ActiveSelf));

@@ -41,8 +41,25 @@ public sealed class TitleFixture : IDisposable
 
     public bool InWorld => Engine.Scenes.Active.Name == TitleManager.WorldScene;
 
+    /// <summary>The title leads into the real world scene rather than a stand-in.</summary>
+    public bool RealWorld { get; init; }
+
     /// <summary>Starts the game as a player would: the first scene, which opens the title.</summary>
     public void Start(Action? beforeFirstFrame = null)
+    {
+        NewHost();
+        Engine.Scenes.LoadNow(TitleSceneLayout.FirstScene);
+        beforeFirstFrame?.Invoke();
+    }
+
+    /// <summary>Opens the world scene at once, without the first scene and the title.</summary>
+    public void StartWorld()
+    {
+        NewHost();
+        Engine.Scenes.LoadNow(TitleManager.WorldScene);
+    }
+
+    private void NewHost()
     {
         Host?.Dispose();
         Host = new HeadlessHost(new EngineOptions
@@ -53,9 +70,14 @@ public sealed class TitleFixture : IDisposable
             RandomSeed = 3,
         }, frameStep: 0.05f);
         TitleSceneLayout.Register(Engine);
-        Engine.Scenes.Register(TitleManager.WorldScene, _ => { });
-        Engine.Scenes.LoadNow(TitleSceneLayout.FirstScene);
-        beforeFirstFrame?.Invoke();
+        if (RealWorld)
+        {
+            Tamo.Game.world.WorldScene.Register(Engine);
+        }
+        else
+        {
+            Engine.Scenes.Register(TitleManager.WorldScene, _ => { });
+        }
     }
 
     /// <summary>Points the data client at <paramref name="address"/> through the data folder's settings override.</summary>

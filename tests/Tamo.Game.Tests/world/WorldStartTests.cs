@@ -1,0 +1,99 @@
+using Tamo.Engine.Audio;
+using Tamo.Engine.UI;
+using Tamo.Game.characters;
+using Tamo.Game.server.model;
+using Tamo.Game.ui;
+using Tamo.Game.world;
+
+namespace Tamo.Game.Tests.world;
+
+/// <summary>The world's start sequence on its two roads, headless with the offline server.</summary>
+[Collection("Engine")]
+public sealed class WorldStartTests
+{
+    private const string DailyRoute = "/player/daily/update";
+
+    private static List<string> ShownMenuButtons(WorldRun run) =>
+        run.World.mobileButtonFrame!.GetComponentsInChildren<UIButton>().Select(b => b.Owner.Name).ToList();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_game_plays_the_prologue_behind_black_and_a_saved_game_fades_in_under_control(bool savedGame)
+    {
+        using var run = new WorldRun(savedGame);
+        run.Test.RunFrame();
+        Assert.True(run.BlackShown, "the world does not open black");
+        var allButtons = ShownMenuButtons(run);
+
+        run.RunUntilStep(3);
+        Assert.False(run.World.clearFirstEvent);
+        Assert.True(run.BlackShown);
+        var player = run.Player;
+        Assert.Equal((PlayerTemplate.PlayerTag, "Player"), (player.Owner.Tag, Tamo.Engine.Objects.Layers.LayerToName(player.Owner.Layer)));
+        Assert.Same(run.World.startSpot!.Parent, player.Owner.Parent);
+        Assert.Same(run.Data.Tamo, player.userData);
+        Assert.Equal(run.Data.Tamo.position, player.Owner.Position);
+        run.Test.Host.RunSeconds(3f);
+
+        if (!savedGame)
+        {
+            Assert.Equal(3, run.World.startStep);
+            Assert.Equal([HudLayout.SettingButtonName], ShownMenuButtons(run));
+            Assert.True(run.World.prologueDirector!.IsPlaying);
+            Assert.True(run.World.prologueDirector.IsSkipShown);
+            Assert.False(run.World.clearFirstEvent);
+            Assert.True(run.BlackShown, "the prologue's world is not black");
+            Assert.True(player.IsInitState);
+            Assert.True(player.cci.IsLockAllInput);
+            Assert.DoesNotContain(DailyRoute, run.Server.Asked);
+            return;
+        }
+        Assert.Equal(5, run.World.startStep);
+        Assert.Equal(allButtons, ShownMenuButtons(run));
+        Assert.False(run.World.prologueDirector!.Owner.ActiveSelf);
+        Assert.Equal((40f, 20f), (run.World.tpCamera!.mouseX, run.World.tpCamera.mouseY));
+        Assert.True(run.World.clearFirstEvent);
+        Assert.False(run.BlackShown, "the saved game's world did not fade in");
+        Assert.Equal(CharacterPlayerController.State.Control, player.state);
+        Assert.False(player.cci.IsLockAllInput);
+        Assert.False(player.cci.IsLockCameraInput);
+        Assert.Single(run.Server.Asked, DailyRoute);
+        Assert.True(run.World.IsFirstEvent, "a resumed game left the first event before the first playing state");
+    }
+
+    [Fact]
+    public void The_saved_game_fades_in_over_a_second_after_the_first_event_is_cleared()
+    {
+        using var run = new WorldRun(savedGame: true);
+        run.RunUntilStep(4);
+        Assert.True(run.World.clearFirstEvent);
+        Assert.True(run.BlackShown);
+        Assert.False(run.Player.IsControl);
+        run.Test.Host.RunSeconds(0.6f);
+        Assert.True(run.Player.IsControl, "control came later than half a second after the fade began");
+        Assert.True(run.BlackShown, "the fade ended before its second");
+        run.Test.Host.RunSeconds(0.6f);
+        Assert.False(run.BlackShown);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(0f, -80f)]
+    public void The_sound_is_muted_while_the_world_comes_up_then_set_from_the_device_settings(float volume, float decibels)
+    {
+        using var run = new WorldRun(device: d => (d.bgmVolume, d.soundVolume) = (volume, volume));
+        var mixer = AudioMixer.Of(run.Engine);
+        run.Test.RunFrame();
+        string[] levels = [AudioMixer.Music, AudioMixer.Effects, AudioMixer.Effects2, AudioMixer.Footsteps];
+        Assert.All(levels, name => Assert.True(mixer.GetFloat(name, out var db) && db == AudioMixer.SilentDecibels, $"{name} is not muted"));
+
+        run.RunUntilStep(3);
+        Assert.All(levels, name =>
+        {
+            Assert.True(mixer.GetFloat(name, out var db));
+            Assert.Equal(decibels, db, 2);
+        });
+    }
+}
