@@ -46,6 +46,7 @@ public sealed class CharacterMamaController : Component
         state = State.Ready;
         if (_sky is null)
         {
+            world.WeatherManager.Instance.onWeaterChanged += OnWeatherChanged;
             _sky = SkyKit.Of(Engine);
             _sky.DayTimeBegan += OnDayTime;
             _sky.NightTimeBegan += OnNightTime;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tamo.Engine.Audio;
 using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Routines;
@@ -40,6 +41,7 @@ public sealed partial class WorldManager
         footstepAudioMixer.SetFloat(AudioMixer.Footsteps, AudioMixer.SilentDecibels);
         uiThrowing?.Owner.SetActive(false);
         uiChildFrame?.Hide();
+        dailyMission?.Owner.SetActive(false);
         // Only a mobile device has a touch manager.
         if (DevicePlatform.Current.IsMobile)
         {
@@ -73,6 +75,11 @@ public sealed partial class WorldManager
         guide?.Init();
         // The currency numbers read the record the moment they show.
         uiTopCurrencyFrame?.SetActive(true);
+        var weather = WeatherManager.Instance;
+        weather.World = new WorldWeatherBinding(this);
+        weather.onDayAndNightChanged += OnDayAndNightChanged;
+        weather.onWeaterChanged += OnWeatherChanged;
+        weather.Init();
         mama?.Init();
         var data = UserDataManager.Instance;
         var tamo = data.Tamo;
@@ -97,10 +104,14 @@ public sealed partial class WorldManager
             // Until the motor keeps stamina, the bars are drawn once from the bound record.
             uiPlayerFrame.StatUpdate();
         }
+        // Tamo stands in a zone trigger; the wait gives up after a few seconds and takes the zone it finds.
+        yield return weather.WaitForZoneAsync();
 
         // Step 3: dialogue input, the cursor for the camera, the sound back, then new or saved game.
         startStep = 3;
         DialogManager.Instance.Initialize(player.cci.inputBinding);
+        portalMission?.MissionUpdate();
+        ApplyTestSwitches();
         var display = Display.Of(Engine);
         display.CursorLocked = true;
         display.CursorVisible = false;
@@ -134,6 +145,7 @@ public sealed partial class WorldManager
         // Step 4: the saved game resumes behind the fade-in.
         startStep = 4;
         clearFirstEvent = true;
+        weather.NotifyWeatherChanged();
         CinematicManager.Instance.BlackFadeIn(SavedGameFadeSeconds);
         yield return new WaitSeconds(0.5f);
 
@@ -187,6 +199,23 @@ public sealed partial class WorldManager
         if (debugGameDataElements is { useTestSpot: true, testStartSpot: { } test })
         {
             startSpot = test;
+        }
+    }
+
+    /// <summary>The authored test switches: a forced weather, and a set hour with the clock running or stopped.</summary>
+    private void ApplyTestSwitches()
+    {
+        var debug = debugGameDataElements;
+        var weather = WeatherManager.Instance;
+        if (debug.useTestWeather)
+        {
+            weather.ChangeWeatherForce(debug.testWeather);
+        }
+        if (debug.useTestTime)
+        {
+            // The switch is the clock's run switch: true lets time and weather run.
+            weather.ActiveTimeAndWeather(debug.testTimeStop);
+            SkyKit.Of(Engine).SetTime(debug.testHour, debug.testMinute);
         }
     }
 

@@ -35,6 +35,7 @@ public sealed partial class WorldManager
     public async Task NextPrologueFindMama()
     {
         prologueDirector?.Owner.SetActive(false);
+        WeatherManager.Instance.ChangeWeatherForce(EnumDataWeatherKind.BlackStorm);
         if (player is not null)
         {
             player.Owner.EulerAngles = FindMamaRotation;
@@ -47,6 +48,7 @@ public sealed partial class WorldManager
         }
         await Frames.Delay(1000);
         PlayingState();
+        portalMission?.SetMissionType(PortalMission.Type.PrologueFindMama);
         CinematicManager.Instance.BlackFadeIn(StoryFadeSeconds);
         player?.cci.LockCameraInput(false);
         await DialogManager.Instance.PushAsync(TamoSpeaker, FindMamaLineKey);
@@ -87,6 +89,7 @@ public sealed partial class WorldManager
             tpCamera.Zoom = zoom;
         }
         await Frames.Delay(1000);
+        portalMission?.SetMissionType(PortalMission.Type.PrologueBirthLightingChild);
         player?.SetControlLock(false);
         PlayingState();
     }
@@ -107,8 +110,10 @@ public sealed partial class WorldManager
         clearFirstEvent = true;
         var data = UserDataManager.Instance;
         data.ClearTutorialCode(TutorialCode.Prologue);
+        WeatherManager.Instance.ActiveTimeAndWeather(true);
         // The next place only: with every place open no boss battle would be left to win.
         data.OpenWorldPlace(data.GetMissionWorldPlace(), false);
+        portalMission?.SetMissionType(PortalMission.Type.Playing);
     }
 
     /// <summary>The skip button: asks first; Yes ends the prologue at once behind a black screen. No, or closing the question, changes nothing.</summary>
@@ -140,6 +145,7 @@ public sealed partial class WorldManager
         player?.SetControlLock(true);
         CinematicManager.Instance.BlackFadeOut(0f);
         await Frames.Delay(100);
+        WeatherManager.Instance.ChangeWeatherForce(EnumDataWeatherKind.Clear);
         StartMamaArea();
         prologueDirector?.Owner.SetActive(false);
         if (player is not null)
@@ -178,7 +184,10 @@ public sealed partial class WorldManager
     {
     }
 
-    /// <summary>Asks the server for today's daily events; a refused answer changes and shows nothing.</summary>
+    /// <summary>
+    /// Asks the server for today's daily events and announces the day's gifts one popup at a time; a
+    /// refused answer changes and shows nothing.
+    /// </summary>
     public async Task DailyEventUpdate()
     {
         var reply = await RestAPI.Instance.DailyEventUpdateAsync();
@@ -186,6 +195,6 @@ public sealed partial class WorldManager
         {
             return;
         }
-        UserDataManager.Instance.Player.dailyEvents = reply.dailyEvents ?? new List<ModelUserDailyEvent>();
+        await DailyEventAnnouncement.AnnounceAsync(reply, dailyMission);
     }
 }

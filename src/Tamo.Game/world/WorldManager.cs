@@ -40,6 +40,8 @@ public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWo
     public UIChildFrame? uiChildFrame;
     public UIPanelThrowing? uiThrowing;
     public GuideManager? guide;
+    public PortalMission? portalMission;
+    public DailyMission? dailyMission;
     public SceneObject? skyHighDetail;
     public SceneObject? skyLight;
     public SceneObject? skyEffectHighDetail;

@@ -1,7 +1,6 @@
 using Tamo.Engine;
 using Tamo.Engine.Kits.Cameras;
 using Tamo.Engine.Kits.Navigation;
-using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Scenes;
@@ -15,17 +14,14 @@ using Tamo.Game.ui;
 namespace Tamo.Game.world;
 
 /// <summary>
-/// The world scene "World": its layout is the scene file <see cref="File"/>; on top of it code sets the
-/// sky's hour (until the weather manager keeps the clock) and builds the world's layers, which it hands to the world manager.
+/// The world scene "World": its layout is the scene file <see cref="File"/>; on top of it code builds
+/// the world's layers, which it hands to the world manager.
 /// </summary>
 public static class WorldScene
 {
     public const string Name = TitleManager.WorldScene;
 
     public const string File = "scenes/World.json";
-
-    /// <summary>The hour the sky shows when the world opens.</summary>
-    public const int StartHour = 10;
 
     /// <summary>Makes the world scene loadable by name, with the layers and component types its file names.</summary>
     public static void Register(GameEngine engine)
@@ -71,7 +67,6 @@ public static class WorldScene
         var engine = GameEngine.Current;
         GamePictures.Register(engine);
         characters.models.CharacterTemplates.Register(engine);
-        SkyKit.Of(engine).SetTime(StartHour, 0);
         // Layers bottom to top: the HUD, the touch controls, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
         WeatherClockLayout.Create(hud.uiScreen);

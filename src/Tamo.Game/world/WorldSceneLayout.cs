@@ -33,6 +33,8 @@ public static class WorldSceneLayout
         world.uiChildFrame = hud.childFrame;
         world.uiThrowing = hud.throwPanel;
         world.guide = hud.guide;
+        world.portalMission = hud.portalMission;
+        world.dailyMission = hud.dailyMission;
         world.mobileButtonFrame = hud.menuButtons;
 
         var canvas = UICanvas.Create(TouchCanvasName, touchSortOrder);

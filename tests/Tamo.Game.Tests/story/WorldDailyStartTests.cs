@@ -9,7 +9,7 @@ using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.story;
 
-/// <summary>A new player entering the world through the offline server, twice on one day.</summary>
+/// <summary>A player past the prologue entering the world through the offline server, twice on one day: a saved game's start asks for the day's events.</summary>
 [Collection("Engine")]
 public sealed class WorldDailyStartTests
 {
@@ -20,6 +20,7 @@ public sealed class WorldDailyStartTests
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         WorldScene.Register(game.Test.Engine);
         game.Owner.IsInitialized = true;
+        game.Owner.Player.clearedTutorialCodes.Add(Tamo.Game.server.model.TutorialCode.Prologue);
         var gems = game.Owner.GetCurrencyCount(EnumDataSystemMoney.Gem);
         var coins = game.Owner.GetCurrencyCount(EnumDataSystemMoney.Coin);
 
@@ -48,7 +49,9 @@ public sealed class WorldDailyStartTests
     private static (UIPopupDailyEvent Popup, Engine.Objects.SceneObject Hud) Enter(FakeServerFixture game)
     {
         game.Test.Engine.Scenes.LoadNow(WorldScene.Name);
-        game.Test.RunFrames(15);
+        // The saved game's start ends in control and the daily update.
+        game.Test.Host.RunUntil(() => WorldManager.Instance.startStep >= 5, 200);
+        game.Test.RunFrames(5);
         var popup = UIPopupDailyEvent.Popup()!;
         var hud = game.Test.Engine.Scenes.Active.RootObjects.Single(o => o.Find(HudLayout.ScreenName) is not null);
         return (popup, hud);

@@ -4,6 +4,7 @@ using Tamo.Engine.Particles;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
+using Tamo.Game.server.model;
 using Tamo.Game.Tests.content;
 using Tamo.Game.Tests.server;
 using Tamo.Game.world;
@@ -35,6 +36,8 @@ public sealed partial class WeatherRoadTests : IDisposable
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         // Today's gifts were taken earlier, so no gift popup stops the clock on entry.
         FakeServerFixture.Done(_server.Api.DailyEventUpdateAsync());
+        // A player past the prologue: the world's start runs the clock and hands Tamo's zone over.
+        UserDataManager.Instance.Player.clearedTutorialCodes.Add(TutorialCode.Prologue);
         WorldScene.Register(engine);
         engine.Scenes.LoadNow(WorldScene.Name);
         var manager = WeatherManager.Instance;
@@ -42,12 +45,10 @@ public sealed partial class WeatherRoadTests : IDisposable
         var dayNight = new List<bool>();
         manager.onWeaterChanged += announced.Add;
         manager.onDayAndNightChanged += () => dayNight.Add(manager.isNight);
-        manager.Init();
-        // Nobody walks into the zone headless: the start's wait hands it over.
-        var wait = manager.WaitForZoneAsync();
-        _server.Test.Host.RunSeconds(6f);
-        Assert.True(wait.IsCompletedSuccessfully);
-        Assert.Equal("(Clear) 09:05", manager.weatherTimeText!.Text);
+        Assert.True(_server.Test.Host.RunUntil(() => WorldManager.Instance.startStep >= 5, 100), "the saved game never came under control");
+        Assert.NotNull(manager.nowZone);
+        Assert.Matches(ClockText(), manager.weatherTimeText!.Text);
+        Assert.StartsWith("(Clear) 09:0", manager.weatherTimeText.Text);
         manager.ChangeWeatherForce(EnumDataWeatherKind.Clear);
         Assert.InRange(UserDataManager.Instance.Player.weatherChangeTimer, 120f, 600f);
 

@@ -18,7 +18,8 @@ namespace Tamo.Game.Tests.world;
 /// </summary>
 internal sealed class WorldRun : IDisposable
 {
-    public WorldRun(bool savedGame = false, bool mobile = false, Action<SaveDataDevice>? device = null, Func<string, ResponseModel?>? refuse = null)
+    /// <param name="giftsTaken">Today's gifts were taken on an earlier start, so no gift popup stops the clock (the default).</param>
+    public WorldRun(bool savedGame = false, bool mobile = false, Action<SaveDataDevice>? device = null, Func<string, ResponseModel?>? refuse = null, bool giftsTaken = true)
     {
         Test = new GameTestHost();
         Input = new ScriptedInput();
@@ -31,13 +32,18 @@ internal sealed class WorldRun : IDisposable
         GameDataManager.Instance.Datas = AuthoredContent.Tables;
         GameDataManager.Instance.isLoaded = true;
         device?.Invoke(GameDataManager.Instance.DeviceSaveData);
-        Server = new RecordingServer(new RestFake(), refuse);
+        var fake = new RestFake();
+        Server = new RecordingServer(fake, refuse);
         RestAPI.FakeServerFactory = () => Server;
         var env = new TestEnvironment();
         env.settings.useFakeServer = true;
         RestAPI.Instance.Environment = env;
         RestAPI.Instance.Init(env.settings, 0);
         UserDataManager.Instance.Initialize();
+        if (giftsTaken)
+        {
+            fake.Call("/player/daily/update", null, true);
+        }
         if (savedGame)
         {
             Data.Player.clearedTutorialCodes.Add(TutorialCode.Prologue);

@@ -264,7 +264,8 @@ public sealed class WorldSceneTests : IDisposable
     [Fact]
     public void The_world_opens_in_daylight_under_the_main_camera_and_water_to_swim_in()
     {
-        Assert.Equal(WorldScene.StartHour, SkyKit.Of(_game.Engine).Hour);
+        // The weather manager's clock, from the record: a new game starts at 09:00.
+        Assert.Equal(9, SkyKit.Of(_game.Engine).Hour);
         Assert.False(SkyKit.Of(_game.Engine).IsNight);
         var camera = Camera.MainOf(_game.Engine)!;
         Assert.Equal(("Main Camera", "CameraRig"), (camera.Owner.Name, camera.Owner.Parent!.Name));

@@ -17,5 +17,5 @@ public sealed partial class CharacterPlayerController : IHudPlayer
 
     public bool IsSwimming => false;
 
-    public SceneObject? DialogFacePoint => null;
+    public SceneObject? DialogFacePoint => Owner.GetComponent<CharacterHandler>()?.GetHandlerTransform(CharacterHandlerKind.DialogFace);
 }

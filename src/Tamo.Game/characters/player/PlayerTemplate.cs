@@ -2,14 +2,15 @@ using System.Numerics;
 using Tamo.Engine;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
-using Tamo.Engine.Rendering;
+using Tamo.Game.characters.models;
 using Tamo.Game.foundation;
 
 namespace Tamo.Game.characters;
 
 /// <summary>
 /// The player character's template, group "player", id 1: a capsule body on the player's layer with
-/// a kinematic rigid body, and a plain capsule as its visible body until the dressed body replaces it.
+/// a kinematic rigid body, dressed in the first cloth with its hair packs, animator and attachment
+/// points; the record's own cloth is put on when the character is bound to it.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -19,11 +20,12 @@ public static class PlayerTemplate
     public const float Height = 1.4f;
     public const float Radius = 0.4f;
 
-    private static readonly Color BodyColor = Color.FromHex("#9FD8F0");
+    /// <summary>The cloth the template wears until the record's is put on.</summary>
+    public const int FirstClothId = 1;
 
-    public static void Register(GameEngine engine) => engine.Templates.Register(Group, Id, Build);
+    public static void Register(GameEngine engine) => engine.Templates.Register(Group, Id, () => Build(engine));
 
-    private static SceneObject Build()
+    private static SceneObject Build(GameEngine engine)
     {
         var root = SceneObject.CreateDetached("Tamo");
         root.Tag = PlayerTag;
@@ -37,10 +39,8 @@ public static class PlayerTemplate
         capsule.Center = new Vector3(0f, Height / 2f, 0f);
         root.AddComponent<CharacterPlayerInput>();
         var player = root.AddComponent<CharacterPlayerController>();
-        var look = new SceneObject("Body", root) { Layer = GameLayers.Player };
-        look.LocalPosition = new Vector3(0f, Height / 2f, 0f);
-        PrimitiveRenderer.Create(look, PrimitiveShape.Capsule, new Vector3(Radius * 2f, Height, Radius * 2f), BodyColor);
-        player.bodyObject = look;
+        var cloth = TamoRig.Attach(engine, root, FirstClothId);
+        player.bodyObject = cloth.Owner;
         return root;
     }
 }
