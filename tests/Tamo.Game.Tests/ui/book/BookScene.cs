@@ -188,7 +188,7 @@ internal sealed class BookScene : IDisposable
         };
 
     /// <summary>The authored English texts with the fixture's names and achievement texts after them.</summary>
-    private static Dictionary<int, GameDataText> Texts()
+    public static Dictionary<int, GameDataText> Texts()
     {
         var texts = AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value);
         var next = texts.Keys.Max() + 1;
