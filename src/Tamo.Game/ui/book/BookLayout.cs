@@ -19,13 +19,13 @@ public static partial class BookLayout
     /// <summary>The tab labels in tab order.</summary>
     public static readonly IReadOnlyList<string> TabKeys = ["도감-포링", "도감-식물영혼", "도감-동물영혼", "도감-업적", "도감-포탈미션"];
 
-    private static readonly Color Panel = Color.FromHex("#FBF6EC");
-    private static readonly Color Ink = Color.FromHex("#3B3326");
-    private static readonly Color Soft = Color.FromHex("#7A6C58");
-    private static readonly Color Frame = Color.FromHex("#E9DFCB");
+    private static readonly Color Panel = ViewerLayouts.Panel;
+    private static readonly Color Ink = ViewerLayouts.Ink;
+    private static readonly Color Soft = ViewerLayouts.Soft;
+    private static readonly Color Frame = ViewerLayouts.Frame;
+    private static readonly Color Confirm = ViewerLayouts.Confirm;
     private static readonly Color Chosen = Color.FromHex("#F2B84B");
     private static readonly Color ListBack = Color.FromHex("#F4EDDF");
-    private static readonly Color Confirm = Color.FromHex("#6BAF5B");
 
     /// <summary>The width of the list pages' rows and grids.</summary>
     public const float ListWidth = 1160f;

@@ -5,18 +5,12 @@ using Tamo.Game.foundation;
 namespace Tamo.Game.ui;
 
 /// <summary>The child of a birth mission on the book's mission page; a click shows it in the child viewer.</summary>
-public sealed class UIMissionChildBox : Tamo.Engine.Objects.Component
+public sealed class UIMissionChildBox : UIBookClickable
 {
     public UIImageGroup imageGroup = null!;
     public UILabel? nameText;
     public UILabel? levelText;
     public int childId;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        GetComponent<UIButton>()?.OnClick.AddListener(CBButtonClick);
-    }
 
     public UIMissionChildBox Setting(int childId, int level)
     {
@@ -33,5 +27,5 @@ public sealed class UIMissionChildBox : Tamo.Engine.Objects.Component
         return this;
     }
 
-    public void CBButtonClick() => UIPopupChildViewer.Popup()?.Open(childId);
+    public override void CBButtonClick() => UIPopupChildViewer.Popup()?.Open(childId);
 }

@@ -4,17 +4,11 @@ using Tamo.Game.foundation;
 namespace Tamo.Game.ui;
 
 /// <summary>A soul a birth mission asks for, on the book's mission page; a click shows it in the item viewer.</summary>
-public sealed class UIMissionSoulBox : Tamo.Engine.Objects.Component
+public sealed class UIMissionSoulBox : UIBookClickable
 {
     public UIImageGroup imageGroup = null!;
     public UILabel? nameText;
     public int itemId;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        GetComponent<UIButton>()?.OnClick.AddListener(CBButtonClick);
-    }
 
     public UIMissionSoulBox Setting(int itemId)
     {
@@ -27,5 +21,5 @@ public sealed class UIMissionSoulBox : Tamo.Engine.Objects.Component
         return this;
     }
 
-    public void CBButtonClick() => UIPopupItemViewer.Popup()?.Open(itemId, null);
+    public override void CBButtonClick() => UIPopupItemViewer.Popup()?.Open(itemId, null);
 }

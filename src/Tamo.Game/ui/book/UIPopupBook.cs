@@ -1,3 +1,5 @@
+using Tamo.Engine.UI;
+
 namespace Tamo.Game.ui;
 
 /// <summary>
@@ -35,4 +37,11 @@ public sealed class UIPopupBook : UITabbedPopup, IBookPopup, ITabOpenable
     public void OpenTab(int tabIndex) => Open(tabIndex);
 
     public void CBButtonClose() => Close();
+
+    /// <summary>The keys start from the page shown, so Left and Right step along the tabs from there.</summary>
+    protected override void OnEnterEnd()
+    {
+        base.OnEnterEnd();
+        UIRuntime.Current.EventSystem.FirstSelected = tabs.Find(t => t.bodyObject.activeSelf)?.Toggle;
+    }
 }

@@ -111,14 +111,13 @@ public sealed class UIPopupBookTests
     {
         using var scene = new BookScene();
         scene.Open();
-        scene.Click(scene.Book.tabs[UIPopupBook.MissionTab].Toggle!);
-        Assert.Equal(UIPopupBook.MissionTab, scene.ShownTab);
-
-        var events = UIRuntime.Of(scene.Engine).EventSystem;
-        events.SetSelected(scene.Book.tabs[UIPopupBook.ChildTab].Toggle!);
+        // The first key finds the shown page's tab, the next steps along.
+        scene.Tap(Key.Right);
         scene.Tap(Key.Right);
         scene.Tap(Key.Enter);
         Assert.Equal(UIPopupBook.PlantSoulTab, scene.ShownTab);
+        scene.Click(scene.Book.tabs[UIPopupBook.MissionTab].Toggle!);
+        Assert.Equal(UIPopupBook.MissionTab, scene.ShownTab);
 
         scene.Click(scene.Book.tabs[UIPopupBook.ChildTab].Toggle!);
         scene.Click(scene.Children.items[2]);
