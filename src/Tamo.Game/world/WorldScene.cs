@@ -78,6 +78,8 @@ public static class WorldScene
         // The world's popups, behind their shared dim background.
         var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
         PopupBackground.Create(popups);
+        // Before the viewers, which open over the book and so must draw after it.
+        BookLayout.Create(popups);
         ViewerLayouts.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();

@@ -15,11 +15,12 @@ namespace Tamo.Game.ui;
 /// </summary>
 public static class ViewerLayouts
 {
-    private static readonly Color Panel = Color.FromHex("#FBF6EC");
-    private static readonly Color Ink = Color.FromHex("#3B3326");
-    private static readonly Color Soft = Color.FromHex("#7A6C58");
-    private static readonly Color Frame = Color.FromHex("#E9DFCB");
-    private static readonly Color Confirm = Color.FromHex("#6BAF5B");
+    // The popups' paper palette, shared with the book.
+    internal static readonly Color Panel = Color.FromHex("#FBF6EC");
+    internal static readonly Color Ink = Color.FromHex("#3B3326");
+    internal static readonly Color Soft = Color.FromHex("#7A6C58");
+    internal static readonly Color Frame = Color.FromHex("#E9DFCB");
+    internal static readonly Color Confirm = Color.FromHex("#6BAF5B");
 
     /// <summary>Soul slots when the child settings are not loaded (a scene built without game data).</summary>
     public const int DefaultSoulSlots = 3;
