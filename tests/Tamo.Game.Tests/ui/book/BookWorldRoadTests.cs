@@ -9,7 +9,7 @@ using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.ui.book;
 
-/// <summary>A new player in the shipped world opens the book from the HUD's menu, looks at a child and closes both with Escape.</summary>
+/// <summary>A player past the prologue in the shipped world opens the book from the HUD's menu, looks at a child and closes both with Escape.</summary>
 [Collection("Engine")]
 public sealed class BookWorldRoadTests
 {
@@ -22,13 +22,15 @@ public sealed class BookWorldRoadTests
         engine.InputSource = input;
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         game.Owner.IsInitialized = true;
+        // Past the prologue the whole menu shows.
+        game.Owner.Player.clearedTutorialCodes.Add(Tamo.Game.server.model.TutorialCode.Prologue);
         // Today's gifts were taken earlier, so no gift popup stands over the world.
         FakeServerFixture.Done(game.Api.DailyEventUpdateAsync());
         WorldScene.Register(engine);
         engine.Scenes.LoadNow(WorldScene.Name);
-        // The world manager's popup stack, which Cancel asks for the top popup.
-        var world = StandInWorld.Create();
-        game.Test.Host.RunSeconds(2f);
+        var world = WorldManager.Instance;
+        Assert.True(game.Test.Host.RunUntil(() => world.startStep >= 5, 200), "the saved game never came under control");
+        game.Test.Host.RunSeconds(1f);
         void Click(UIRect rect)
         {
             input.Click(rect.Screen.Center);
@@ -65,7 +67,7 @@ public sealed class BookWorldRoadTests
         game.Test.RunFrames(2);
         input.Tap(Key.Escape);
         Assert.True(Reach(book, UIPopup.State.ExitEnd));
-        Assert.Empty(world.Stack);
+        Assert.Empty(world.popupStack);
         Assert.Equal(1f, engine.Clock.TimeScale);
     }
 }
