@@ -102,6 +102,7 @@ public static class WorldScene
         var popups = UICanvas.Create("PopupCanvas", PopupSortOrder).Owner;
         PopupBackground.Create(popups);
         ViewerLayouts.Create(popups);
+        ReadyPopupLayouts.Create(popups);
         DailyEventLayout.Create(popups);
         cinematic.BlackFadeIn(OpeningFadeSeconds);
         // Until the player character exists the camera orbits the start spot beside the mama.
