@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Tweens;
 using Tamo.Engine.UI;
@@ -26,7 +27,15 @@ public sealed class UITooltip : Component
     private UIRect Rect => Owner.GetComponent<UIRect>() ?? throw new InvalidOperationException($"tooltip '{Owner.Name}' has no UIRect");
 
     /// <summary>Called on the template: a pooled copy under the object named <see cref="ParentName"/>, hidden.</summary>
-    public UITooltip Create() => this.Spawn(Engine.Scenes.FindObject(ParentName)).Init(null);
+    public UITooltip Create()
+    {
+        var parent = Engine.Scenes.FindObject(ParentName);
+        if (parent is null)
+        {
+            Log.Warning($"no object '{ParentName}' for tooltip '{Owner.Name}'; it is placed at the top of the scene");
+        }
+        return this.Spawn(parent).Init(null);
+    }
 
     public UITooltip Init(string? tooltip)
     {
