@@ -181,6 +181,11 @@ public sealed class UIEventSystem
             {
                 UIEvent.Guarded(static a => a.Handler.OnPointerDown(a.Event), (Handler: press, Event: Event(position, Vector2.Zero)), "pointer handler");
             }
+            if (HandlerOver<IPotentialDragHandler>() is IPotentialDragHandler potential)
+            {
+                UIEvent.Guarded(static a => a.Handler.OnInitializePotentialDrag(a.Event), (Handler: potential, Event: Event(position, Vector2.Zero)),
+                    "potential drag handler");
+            }
         }
         if (_dragHandler is not null && !_dragHandler.IsActiveAndEnabled)
         {
@@ -212,6 +217,11 @@ public sealed class UIEventSystem
 
     private void EndGesture(Vector2 position)
     {
+        if (_dragging && HandlerOver<IDropHandler>() is IDropHandler drop)
+        {
+            // The target first: by the time the dragged handler hears its end, it knows whether it was dropped.
+            UIEvent.Guarded(static a => a.Handler.OnDrop(a.Event), (Handler: drop, Event: Event(position, Vector2.Zero)), "drop handler");
+        }
         if (_dragging && _dragHandler is IDragHandler drag && _dragHandler.IsActiveAndEnabled)
         {
             UIEvent.Guarded(static a => a.Handler.OnEndDrag(a.Event), (Handler: drag, Event: Event(position, Vector2.Zero)), "drag handler");

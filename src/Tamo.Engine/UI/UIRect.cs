@@ -64,7 +64,31 @@ public sealed class UIRect : Component
         AnchoredPosition += (point - now.Center) / scale;
     }
 
-    private ScreenRect ResolveNow(out float scale)
+    /// <summary>
+    /// <paramref name="screenPoint"/> (window pixels) as a point of this rectangle, in reference units
+    /// from its pivot, y down, as the next layout will place it; true when the point falls inside it.
+    /// </summary>
+    public bool ScreenPointToLocal(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        var now = ResolveNow(out var scale);
+        localPoint = (screenPoint - PivotOf(now)) / scale;
+        return now.Contains(screenPoint);
+    }
+
+    /// <summary>Moves the rectangle so that the next layout puts its pivot on <paramref name="point"/> (window pixels).</summary>
+    public void MovePivotTo(Vector2 point)
+    {
+        var now = ResolveNow(out var scale);
+        AnchoredPosition += (point - PivotOf(now)) / scale;
+    }
+
+    /// <summary>Where the next layout will put the pivot, in window pixels.</summary>
+    public Vector2 PivotNow() => PivotOf(ResolveNow());
+
+    private Vector2 PivotOf(ScreenRect rect) => new(rect.X + (rect.Width * Pivot.X), rect.Y + (rect.Height * Pivot.Y));
+
+    /// <summary><see cref="ResolveNow()"/>, with the window pixels per reference unit there.</summary>
+    public ScreenRect ResolveNow(out float scale)
     {
         if (Owner.GetComponent<UICanvas>() is { } canvas)
         {

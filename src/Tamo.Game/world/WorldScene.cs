@@ -81,6 +81,7 @@ public static class WorldScene
         // Before the viewers, which open over the book and so must draw after it.
         BookLayout.Create(popups);
         ViewerLayouts.Create(popups);
+        ReadyPopupLayouts.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();
         if (engine.Scenes.FindFirst<WorldManager>(includeInactive: true) is { } world)

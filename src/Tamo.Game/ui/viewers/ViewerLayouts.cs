@@ -88,7 +88,7 @@ public static class ViewerLayouts
             ? size
             : DefaultSoulSlots;
 
-    private static (T Popup, SceneObject Panel) Root<T>(SceneObject canvas, string name, Vector2 size) where T : UIPopup, new()
+    internal static (T Popup, SceneObject Panel) Root<T>(SceneObject canvas, string name, Vector2 size) where T : UIPopup, new()
     {
         var root = UIRect.Create(name, canvas).Stretch();
         UIElement.Attach(root.Owner, name, UIPopup.Category);
@@ -100,7 +100,7 @@ public static class ViewerLayouts
     }
 
     // Positions are from the panel's top edge to the element's top centre.
-    private static UIImageGroup Holder(SceneObject panel, string name, string group, Vector2 top, float side)
+    internal static UIImageGroup Holder(SceneObject panel, string name, string group, Vector2 top, float side)
     {
         var frame = UIImage.Create(name + "Frame", panel, Frame);
         frame.RaycastTarget = false;
@@ -111,7 +111,7 @@ public static class ViewerLayouts
         return holder;
     }
 
-    private static UILabel Label(SceneObject panel, string name, float fontSize, Color color, Vector2 top, Vector2 size)
+    internal static UILabel Label(SceneObject panel, string name, float fontSize, Color color, Vector2 top, Vector2 size)
     {
         var label = UILabel.Create(name, panel, string.Empty, fontSize, color);
         label.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), top, size);
