@@ -43,6 +43,15 @@ public static class WorldScene
         types.Register<WeatherZone>();
         types.Register<WeatherManager>();
         types.Register<EnvironmentEffect>();
+        types.Register<WorldPlace>();
+        types.Register<FarmingManager>();
+        types.Register<FarmingObjectFlower>();
+        types.Register<FarmingObjectHole>();
+        types.Register<FarmingObjectStone>();
+        types.Register<FarmingObjectTrunk>();
+        types.Register<DropItem>();
+        types.Register<characters.CharacterAnimalController>();
+        types.Register<characters.CharacterMonsterController>();
     }
 
     /// <summary>
@@ -90,6 +99,12 @@ public static class WorldScene
         // Layers bottom to top: the HUD, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
         StartHud(hud).Forget("world HUD start");
+        // The registry placed in the file shows its item toasts in the HUD's list.
+        if (engine.Scenes.FindObject("FarmingManager")?.GetComponent<FarmingManager>() is { } farming)
+        {
+            farming.rootGetItems = hud.toastList;
+            farming.prefabGetItemElement = hud.toastTemplate;
+        }
         WeatherClockLayout.Create(hud.uiScreen);
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
