@@ -37,7 +37,7 @@ public sealed partial class FarmingManager : MonoSingleton<FarmingManager>
 
     public List<DropItem> DropItems => _dropItems;
 
-    public float respawnBonus { get; private set; } = 1f;
+    public float respawnBonus { get; internal set; } = 1f;
 
     /// <summary>The three worker tasks of the last show refresh, as one.</summary>
     public Task LastRefresh { get; private set; } = Task.CompletedTask;
