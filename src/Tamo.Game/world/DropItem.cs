@@ -66,6 +66,10 @@ public sealed class DropItem : Component
 
     public void InitComponets()
     {
+        if (Owner.GetComponentInChildren<Rigidbody>(includeInactive: true) is null)
+        {
+            FarmingTemplates.BuildDropParts(this);
+        }
         RB = Owner.GetComponentInChildren<Rigidbody>(includeInactive: true);
         coll = Owner.GetComponentInChildren<Collider>(includeInactive: true);
         sparkle = Owner.GetComponentInChildren<ParticleSystem>(includeInactive: true);
@@ -269,7 +273,24 @@ public sealed class DropItem : Component
     private void StartSettle()
     {
         StopRoutine(_settle);
-        _settle = StartRoutine(Settle());
+        _settle = null;
+        if (IsActiveAndEnabled)
+        {
+            _settle = StartRoutine(Settle());
+            return;
+        }
+        // A copy spawned this frame is not live yet: it starts settling with its first frame.
+        SettleLater().Forget($"settle of drop {userData?.uniqueId}");
+    }
+
+    private async Task SettleLater()
+    {
+        var record = userData;
+        await Frames.NextFrame();
+        if (IsAlive && IsActiveAndEnabled && userData == record && _settle is null)
+        {
+            _settle = StartRoutine(Settle());
+        }
     }
 
     private IEnumerator Settle()

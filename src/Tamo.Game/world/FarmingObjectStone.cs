@@ -48,6 +48,7 @@ public class FarmingObjectStone : FarmingObject
         for (var i = 0; i < dropRecords.Count; i++)
         {
             var slot = i < slots.Count ? slots[i] : ShuffeUtility.Choice(slots, false);
+            ObjectPool.CreatePool(slot.Owner);
             ThrowDrop(slot.Owner, dropRecords[i], slot.Owner.Position, slot.Owner.Rotation, i == 0);
         }
         AdvanceBreakAchievement();

@@ -60,7 +60,9 @@ public static class FarmingTemplates
         {
             Register(engine);
         }
-        return GameDataManager.Instance.GetPrefabData(DropItem.TemplateGroup, itemId);
+        var template = GameDataManager.Instance.GetPrefabData(DropItem.TemplateGroup, itemId);
+        ObjectPool.CreatePool(template);
+        return template;
     }
 
     /// <summary>The name label template, one per engine, with its pool.</summary>

@@ -94,7 +94,19 @@ internal sealed class FarmingScene : IDisposable
         };
         item.id = tableId;
         item.uniqueId = uniqueId;
+        if (method == EnumDataFarmingObjectMethod.Stone)
+        {
+            Slot(obj, "DropSlot1", new Vector3(1f, 0.5f, 0f));
+            Slot(obj, "DropSlot2", new Vector3(-1f, 0.5f, 0f));
+        }
         return item;
+    }
+
+    private static void Slot(SceneObject stone, string name, Vector3 position)
+    {
+        var slot = new SceneObject(name, stone) { Tag = FarmingObjectStone.DropSlotTag, LocalPosition = position };
+        slot.SetActive(false);
+        slot.AddComponent<DropItem>().id = 1;
     }
 
     /// <summary>A bound object in <paramref name="state"/> with a fresh record in the player record.</summary>
