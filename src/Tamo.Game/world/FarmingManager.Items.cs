@@ -77,7 +77,10 @@ public sealed partial class FarmingManager
         {
             return null;
         }
-        return ObjectPool.Spawn(prefabGetItemElement, rootGetItems);
+        var toast = ObjectPool.Spawn(prefabGetItemElement, rootGetItems);
+        // The template waits switched off; a fresh copy keeps that until told.
+        toast.Owner.SetActive(true);
+        return toast;
     }
 
     /// <summary>Keeps the three newest toasts; the rest go back to the pool at once.</summary>
@@ -99,7 +102,7 @@ public sealed partial class FarmingManager
         {
             return;
         }
-        foreach (var toast in rootGetItems.GetComponentsInChildren<UIGetItemElement>())
+        foreach (var toast in rootGetItems.GetComponentsInChildren<UIGetItemElement>(includeInactive: true))
         {
             toast.HideForce();
         }

@@ -86,7 +86,6 @@ public static class FarmingTemplates
     {
         var owner = drop.Owner;
         var body = owner.AddComponent<Rigidbody>();
-        body.Mass = 0.5f;
         body.Drag = 0.5f;
         body.IsKinematic = true;
         owner.AddComponent<AudioSource>().SpatialBlend = 1f;
