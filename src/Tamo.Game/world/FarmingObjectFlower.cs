@@ -37,6 +37,10 @@ public class FarmingObjectFlower : FarmingObject
     {
         base.OnInit();
         psSparkle ??= Owner.GetComponentInChildren<ParticleSystem>(includeInactive: true) ?? FarmingTemplates.AddSparkle(Owner, 0.6f);
+        if (Owner.GetComponentInChildren<QuestMessenger>(includeInactive: true) is null)
+        {
+            FarmingTemplates.AddQuestMessenger(Owner);
+        }
         prefabDropItem ??= gameData!.dropItemIds is [{ } itemId, ..] ? FarmingTemplates.Drop(itemId) : null;
         sparkleDistance = QualitySparkleDistance(sparkleDistance);
     }
@@ -93,8 +97,10 @@ public class FarmingObjectFlower : FarmingObject
         {
             while (true)
             {
-                await Frames.Delay(DistanceCheckMilliseconds, cancellation);
-                if (!IsAlive || psSparkle is null)
+                // A refresh may switch thousands of flowers at once: their loops end without a thrown exception each.
+                await Frames.Delay(DistanceCheckMilliseconds, cancellation)
+                    .ConfigureAwait(ConfigureAwaitOptions.ContinueOnCapturedContext | ConfigureAwaitOptions.SuppressThrowing);
+                if (cancellation.IsCancellationRequested || !IsAlive || psSparkle is null)
                 {
                     return;
                 }
@@ -104,10 +110,6 @@ public class FarmingObjectFlower : FarmingObject
                     psSparkle.Owner.SetActive(Vector3.Distance(_player.Position, Owner.Position) < sparkleDistance);
                 }
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // Disabled: the loop's work is done.
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tamo.Engine;
 using Tamo.Engine.Audio;
+using Tamo.Engine.Kits.Quests;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Particles;
 using Tamo.Engine.Particles.Presets;
@@ -104,11 +105,15 @@ public static class FarmingTemplates
             drop.models.Add(model);
         }
         AddSparkle(owner, 0.35f);
+        AddQuestMessenger(owner);
         var sounds = Sounds.Of(owner.Engine);
         drop.clipShow = sounds.Show;
         drop.clipHitGround = sounds.HitGround;
         drop.clipGet = sounds.Get;
     }
+
+    /// <summary>The quest kit's message part on its own child, so its messages come from that child.</summary>
+    public static QuestMessenger AddQuestMessenger(SceneObject owner) => new SceneObject("QuestMessenger", owner).AddComponent<QuestMessenger>();
 
     /// <summary>A sparkle on its own child of <paramref name="owner"/>.</summary>
     public static ParticleSystem AddSparkle(SceneObject owner, float radius)

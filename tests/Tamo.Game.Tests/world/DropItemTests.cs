@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tamo.Engine.Kits.Quests;
 using Tamo.Engine.Objects;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
@@ -99,9 +101,13 @@ public sealed class DropItemTests : IDisposable
         _scene.Manager.Init();
         var drop = _scene.Manager.DropItems[0];
         var coins = user.GetCurrencyCount(itemId);
+        var messages = new List<string>();
+        QuestMessages.Of(_scene.Engine).Sent += m => messages.Add(m.Name);
 
         drop.Get();
         _scene.RunFrame();
+
+        Assert.Equal([$"Get:{GameDataManager.GetData().gameDataItem[itemId].questItemName}"], messages);
 
         Assert.Equal(coins + (currency ? 1 : 0), user.GetCurrencyCount(itemId));
         Assert.Equal(currency ? 0 : 1, user.GetInventoryItem(itemId)?.count ?? 0);

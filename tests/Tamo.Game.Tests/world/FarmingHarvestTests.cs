@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Kits.Quests;
 using Tamo.Engine.Kits.ThirdPerson;
 using Tamo.Engine.Objects;
 using Tamo.Game.characters;
@@ -113,10 +114,16 @@ public sealed class FarmingHarvestTests : IDisposable
     public void A_refused_pick_shows_the_flower_again_with_one_sparkle_check_running()
     {
         var flower = (FarmingObjectFlower)_scene.Bound(1, 1401);
+        var messages = new List<QuestMessage>();
+        QuestMessages.Of(_scene.Engine).Sent += messages.Add;
         _scene.RunFrame();
 
         flower.Getting();
         _scene.RunFrames(2);
+
+        var message = Assert.Single(messages);
+        Assert.Equal("Get:LightFlower", message.Name);
+        Assert.True(message.Sender!.IsChildOf(flower.Owner));
 
         Assert.Equal(FarmingObjectState.Shown, flower.state);
         Assert.True(flower.IsActive);
