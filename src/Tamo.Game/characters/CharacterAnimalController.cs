@@ -48,6 +48,25 @@ public sealed class CharacterAnimalController : Component, IShowRefreshable, IFa
 
     protected override void OnCreate() => EnsureBody();
 
+    /// <summary>
+    /// Binds the animal to its saved record (false); without one, to a fresh record that
+    /// <paramref name="prepare"/> readies before it joins the player record (true).
+    /// </summary>
+    public bool BindSavedOrNew(Action<CharacterAnimalController> prepare)
+    {
+        var user = UserDataManager.Instance;
+        if (user.GetAnimal(uniqueId) is { } saved)
+        {
+            Init(saved);
+            return false;
+        }
+        var record = NewRecord(this, GameDataManager.GetData());
+        Init(record);
+        prepare(this);
+        user.AddAnimal(record);
+        return true;
+    }
+
     public void Init(ModelUserAnimal record)
     {
         ArgumentNullException.ThrowIfNull(record);
@@ -71,7 +90,7 @@ public sealed class CharacterAnimalController : Component, IShowRefreshable, IFa
         CreatureBody.SetShown(Owner, state == FarmingObjectState.Shown);
         if (state == FarmingObjectState.Respawing)
         {
-            record.remainingPoint = respawnPoint ?? DrawPoint(gameData!.respawnCond.values);
+            record.remainingPoint = respawnPoint ?? RespawnPoints.Draw(Engine.Random, gameData!.respawnCond.values, $"animal {id}");
         }
     }
 
@@ -120,11 +139,6 @@ public sealed class CharacterAnimalController : Component, IShowRefreshable, IFa
     private ModelUserAnimal Record => userData ?? throw new InvalidOperationException($"animal '{Owner.Name}' is not bound to a record");
 
     private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Animal, "Animal", new Color(0.95f, 0.83f, 0.3f), 1f);
-
-    private int DrawPoint(List<int?>? values) =>
-        values is [{ } low, { } high, ..]
-            ? (high <= low ? low : Engine.Random.Next(low, high))
-            : throw new InvalidDataException($"animal {id} has no respawn range of two values");
 
     private void CountDown(EnumDataRespawnCond condition, int points)
     {

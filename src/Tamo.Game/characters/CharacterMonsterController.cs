@@ -55,7 +55,7 @@ public sealed class CharacterMonsterController : Component, IShowRefreshable, IF
         CreatureBody.SetShown(Owner, state == FarmingObjectState.Shown);
         if (state == FarmingObjectState.Respawing && userData is { } record)
         {
-            record.remainingPoint = respawnPoint ?? (gameData?.respawnCond.values is [{ } low, { } high, ..] && high > low ? Engine.Random.Next(low, high) : 0);
+            record.remainingPoint = respawnPoint ?? RespawnPoints.Draw(Engine.Random, gameData!.respawnCond.values, $"monster {id}");
         }
     }
 

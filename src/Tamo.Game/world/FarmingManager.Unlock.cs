@@ -17,7 +17,6 @@ public sealed partial class FarmingManager
     {
         ArgumentNullException.ThrowIfNull(place);
         var user = UserDataManager.Instance;
-        var data = GameDataManager.GetData();
         foreach (var root in place.worldObjects)
         {
             var objectGroups = new Dictionary<int, List<FarmingObject>>();
@@ -44,19 +43,10 @@ public sealed partial class FarmingManager
             var animalOrder = new List<int>();
             foreach (var animal in root.GetComponentsInChildren<CharacterAnimalController>(includeInactive: true))
             {
-                if (user.GetAnimal(animal.uniqueId) is { } saved)
+                if (animal.BindSavedOrNew(a => SpawnIf(forceAllSpawn, a)))
                 {
-                    animal.Init(saved);
-                    continue;
+                    Group(animalGroups, animalOrder, animal.id, animal);
                 }
-                var record = CharacterAnimalController.NewRecord(animal, data);
-                animal.Init(record);
-                if (forceAllSpawn)
-                {
-                    animal.Spawn();
-                }
-                user.AddAnimal(record);
-                Group(animalGroups, animalOrder, animal.id, animal);
             }
             SpawnHalves(animalGroups, animalOrder, a => a.Spawn());
         }
@@ -112,6 +102,14 @@ public sealed partial class FarmingManager
             return;
         }
         UnlockPlace(place, forceAllSpawn);
+    }
+
+    private static void SpawnIf(bool spawn, CharacterAnimalController animal)
+    {
+        if (spawn)
+        {
+            animal.Spawn();
+        }
     }
 
     private static void Group<T>(Dictionary<int, List<T>> groups, List<int> order, int tableId, T member)

@@ -122,7 +122,7 @@ public class FarmingObject : Component, IShowRefreshable, IDamageable
                 break;
             case FarmingObjectState.Respawing:
                 SetEnable(false);
-                Record.remainingPoint = respawnPoint ?? DrawRespawnPoint(Row.respawnCond.values, $"farming object {id}");
+                Record.remainingPoint = respawnPoint ?? RespawnPoints.Draw(Engine.Random, Row.respawnCond.values, $"farming object {id}");
                 break;
             default:
                 SetEnable(false);
@@ -229,12 +229,6 @@ public class FarmingObject : Component, IShowRefreshable, IDamageable
             SetState(pending);
         }
     }
-
-    /// <summary>A draw from [low, high) of a respawn range; a range of fewer than two values is an authoring fault.</summary>
-    internal int DrawRespawnPoint(List<int?>? values, string what) =>
-        values is [{ } low, { } high, ..]
-            ? (high <= low ? low : Engine.Random.Next(low, high))
-            : throw new InvalidDataException($"{what} has no respawn range of two values");
 
     private void CountDown(EnumDataRespawnCond condition, int points)
     {

@@ -58,15 +58,7 @@ public sealed class WorldPlace : Component
             }
             foreach (var animal in root.GetComponentsInChildren<CharacterAnimalController>(includeInactive: true))
             {
-                if (user.GetAnimal(animal.uniqueId) is { } saved)
-                {
-                    animal.Init(saved);
-                    continue;
-                }
-                var record = CharacterAnimalController.NewRecord(animal, data);
-                animal.Init(record);
-                animal.SetState(FarmingObjectState.Respawing);
-                user.AddAnimal(record);
+                animal.BindSavedOrNew(static a => a.SetState(FarmingObjectState.Respawing));
             }
         }
         return this;
