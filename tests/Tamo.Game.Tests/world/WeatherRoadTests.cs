@@ -31,6 +31,9 @@ public sealed partial class WeatherRoadTests : IDisposable
     {
         var engine = _server.Test.Engine;
         engine.Clock.MaximumDelta = 1f;
+        // Today's gifts were paid by an earlier run: no gift popup stops the clock over the world.
+        var day = engine.WallClock.GetLocalNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        engine.Data.WriteAllBytes(RestFake.DailyFileName, System.Text.Encoding.UTF8.GetBytes($$"""{"day":"{{day}}","paidOnce":[3],"counters":[{"eventId":1,"count":5},{"eventId":2,"count":1}]}"""));
         UserDataManager.Instance.IsInitialized = true;
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         WorldScene.Register(engine);
