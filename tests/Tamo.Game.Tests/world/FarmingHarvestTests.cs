@@ -188,6 +188,32 @@ public sealed class FarmingHarvestTests : IDisposable
         Assert.Equal(FarmingObjectState.Shown, herb.state);
     }
 
+    [Fact]
+    public void A_name_label_floats_above_the_object_and_goes_back_to_its_pool_telling_whoever_asked()
+    {
+        var stump = _scene.Bound(4, 1701);
+        var template = _scene.Manager.prefabFarmingObjectCanvas!;
+        var told = 0;
+
+        stump.MakeUI(() => told++);
+        stump.MakeUI(() => told += 10);
+        var label = stump.uiCanvasObject!;
+        Assert.Same(stump.Owner, label.Parent);
+        Assert.Equal(FarmingLabels.Scale, label.LocalScale);
+        Assert.Equal(stump.colliders[0].Bounds.Size.Y + 0.1f, label.LocalPosition.Y, 3);
+        Assert.Equal(TextHelper.GetFarmingObjectName(4), label.GetComponentInChildren<Tamo.Game.ui.UITextBox>()!.Label.Text);
+
+        stump.SetEnable(false);
+        Assert.Equal(1, told);
+        Assert.Null(stump.uiCanvasObject);
+        Assert.Equal(1, ObjectPool.CountPooled(template));
+        stump.SetEnable(true);
+        stump.MakeUI(null);
+        Assert.Same(label, stump.uiCanvasObject);
+        stump.DestroyUI(false);
+        Assert.Equal(1, told);
+    }
+
     private List<DropItem> Drops(FarmingObject source, SceneObject? template)
     {
         if (template is not null)
