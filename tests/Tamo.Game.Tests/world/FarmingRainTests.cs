@@ -137,6 +137,28 @@ public sealed class FarmingRainTests : IDisposable
     }
 
     [Fact]
+    public void A_result_computed_before_a_break_never_pulls_the_object_or_animal_out_of_its_respawn()
+    {
+        _scene.Weather.Sky.SetTime(12, 0);
+        var nightFlower = _scene.Bound(5, 601, FarmingObjectState.Hided);
+        var animal = _scene.Animal(2, 602);
+        animal.Init(new ModelUserAnimal(602, 2) { state = FarmingObjectState.Shown, hp = 2 });
+        var night = ShowSnapshot.Take(_scene.Engine) with { Hour = 22 };
+        nightFlower.UpdateShow(night);
+        animal.UpdateShow(night with { Hour = 12 });
+        Assert.True(nightFlower.nextState.HasValue);
+        Assert.True(animal.nextState.HasValue);
+
+        nightFlower.SetState(FarmingObjectState.Respawing, 5);
+        animal.SetState(FarmingObjectState.Respawing, 5);
+        _scene.RunFrame();
+
+        Assert.Equal(FarmingObjectState.Respawing, nightFlower.state);
+        Assert.Equal(FarmingObjectState.Respawing, animal.showState);
+        Assert.False(nightFlower.nextState.HasValue);
+    }
+
+    [Fact]
     public void An_approved_hour_counts_down_objects_animals_and_monsters_of_the_hours_condition()
     {
         var cond = Data.gameDataFarmingObject[4].respawnCond;
