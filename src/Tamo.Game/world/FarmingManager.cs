@@ -51,6 +51,21 @@ public sealed partial class FarmingManager : MonoSingleton<FarmingManager>
         prefabFarmingObjectCanvas ??= FarmingTemplates.Label(Engine);
     }
 
+    // A world that is gone spawns nothing more, and hears the clock no longer.
+    protected override void OnDestroy()
+    {
+        if (UserDataManager.IsInstance && UserDataManager.Instance.UnlockPlaceHandler == (Action<int, bool>)UnlockPlaceById)
+        {
+            UserDataManager.Instance.UnlockPlaceHandler = null;
+        }
+        if (_subscribed && WeatherManager.IsInstance)
+        {
+            WeatherManager.Instance.onDayAndNightChanged -= OnDayAndNight;
+            WeatherManager.Instance.onWeaterChanged -= OnWeatherChanged;
+        }
+        base.OnDestroy();
+    }
+
     /// <summary>The world start's first step: the saved drops, the clock's and weather's events, the rain bonus.</summary>
     public void Init()
     {
