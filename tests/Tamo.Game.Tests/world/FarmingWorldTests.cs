@@ -111,6 +111,8 @@ public sealed class FarmingWorldTests : IDisposable
         var farming = engine.Scenes.FindObject("FarmingManager")!.GetComponent<FarmingManager>()!;
         farming.World = world;
         Assert.Same(farming, FarmingManager.Instance);
+        Assert.Equal(Tamo.Game.ui.HudLayout.ToastListName, farming.rootGetItems?.Name);
+        Assert.NotNull(farming.prefabGetItemElement);
         WeatherManager.Instance.Init();
         farming.Init();
         foreach (var place in places)
