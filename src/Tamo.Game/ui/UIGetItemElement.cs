@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Routines;
+using Tamo.Engine.Tasks;
 using Tamo.Engine.Tweens;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
@@ -52,7 +53,24 @@ public sealed class UIGetItemElement : Component
         Restore();
         nameText.Text = text;
         Owner.SetAsFirstSibling();
-        _hide = StartRoutine(HideRoutine());
+        if (IsActiveAndEnabled)
+        {
+            _hide = StartRoutine(HideRoutine());
+        }
+        else
+        {
+            // A toast copied from the template this frame goes live with the next one.
+            HideLater(text).Forget("toast hide");
+        }
+    }
+
+    private async Task HideLater(string text)
+    {
+        await Frames.NextFrame();
+        if (IsAlive && IsActiveAndEnabled && _hide is null && nameText.Text == text)
+        {
+            _hide = StartRoutine(HideRoutine());
+        }
     }
 
     private IEnumerator HideRoutine()

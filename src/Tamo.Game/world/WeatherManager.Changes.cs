@@ -78,6 +78,11 @@ public sealed partial class WeatherManager
         if (reply is { errorCode: ErrorCode.None })
         {
             NotifyDayAndNightChanged(false);
+            // Objects that come back after some hours count this one.
+            if (FarmingManager.IsInstance)
+            {
+                FarmingManager.Instance.PassedOneHour();
+            }
         }
     }
 

@@ -45,6 +45,15 @@ public static class WorldScene
         types.Register<WorldManager>();
         types.Register<CharacterMamaController>();
         PlayerTemplate.Register(engine);
+        types.Register<WorldPlace>();
+        types.Register<FarmingManager>();
+        types.Register<FarmingObjectFlower>();
+        types.Register<FarmingObjectHole>();
+        types.Register<FarmingObjectStone>();
+        types.Register<FarmingObjectTrunk>();
+        types.Register<DropItem>();
+        types.Register<characters.CharacterAnimalController>();
+        types.Register<characters.CharacterMonsterController>();
     }
 
     /// <summary>
@@ -69,6 +78,12 @@ public static class WorldScene
         characters.models.CharacterTemplates.Register(engine);
         // Layers bottom to top: the HUD, the touch controls, the dialogue, the cinematic boards and titles, the popups, then the alert box of the run.
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
+        // The registry placed in the file shows its item toasts in the HUD's list.
+        if (engine.Scenes.FindObject("FarmingManager")?.GetComponent<FarmingManager>() is { } farming)
+        {
+            farming.rootGetItems = hud.toastList;
+            farming.prefabGetItemElement = hud.toastTemplate;
+        }
         WeatherClockLayout.Create(hud.uiScreen);
         // The currency numbers read the record when they show; the start sequence shows them once it is in.
         hud.uiTopCurrencyFrame.SetActive(false);

@@ -21,7 +21,7 @@ public sealed partial class RestFake
         Route<RequestFarmingItemEffect>("/player/farmingitem/effect",
             r => new ResponseFarmingItemEffect { remainingPoint = FarmingRespawnDraw(r.farmingItemUniqueId) });
         Route<RequestFarmingItemBreak>("/player/farmingitem/break", BreakFarmingItem);
-        Route("/player/dropitem/get", Ok);
+        Route<RequestDropItemGet>("/player/dropitem/get", PickDropItem);
         Route("/player/weather/change", () =>
         {
             var (kind, timer) = WeatherDraw();
@@ -59,6 +59,14 @@ public sealed partial class RestFake
             });
         }
         return reply;
+    }
+
+    // The offline server's account of picked drops is the record it keeps: a picked drop leaves it,
+    // so it does not come back at the next start. The lesson's local drops have no record: still 0.
+    private static ResponseModel PickDropItem(RequestDropItemGet request)
+    {
+        Owner.Player.dropItems.RemoveAll(d => d.uniqueId == request.dropItemUniqueId);
+        return new ResponseModel();
     }
 
     private static ResponseModel UseSkill(RequestUseSkill request)
