@@ -1,4 +1,6 @@
 using Tamo.Engine.Objects;
+using Tamo.Game.server;
+using Tamo.Game.world;
 
 namespace Tamo.Game.story;
 
@@ -14,6 +16,17 @@ public sealed class FirstMAMADirector : Component
         Owner.SetActive(false);
     }
 
-    /// <summary>Ends the meeting and hides it.</summary>
-    public void End() => Owner.SetActive(false);
+    /// <summary>Ends the meeting: its lesson's flowers leave the farming registry, and it hides.</summary>
+    public void End()
+    {
+        var farming = FarmingManager.Instance;
+        foreach (var uniqueId in UserDataManager.StartFarmingItems)
+        {
+            if (farming.FarmingObjects.Find(item => item.uniqueId == uniqueId) is { } flower)
+            {
+                farming.DeleteItem(flower);
+            }
+        }
+        Owner.SetActive(false);
+    }
 }

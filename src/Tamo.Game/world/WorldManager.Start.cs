@@ -75,6 +75,14 @@ public sealed partial class WorldManager
         guide?.Init();
         // The currency numbers read the record the moment they show.
         uiTopCurrencyFrame?.SetActive(true);
+        var farming = FarmingManager.Instance;
+        farming.World = new WorldFarmingBinding(this);
+        farming.Init();
+        worldPlaces.Clear();
+        foreach (var place in rootWorldPlaces?.GetComponentsInChildren<WorldPlace>(includeInactive: true) ?? [])
+        {
+            worldPlaces.Add(place.Init());
+        }
         var weather = WeatherManager.Instance;
         weather.World = new WorldWeatherBinding(this);
         weather.onDayAndNightChanged += OnDayAndNightChanged;
@@ -152,6 +160,7 @@ public sealed partial class WorldManager
         // Step 5: Tamo is the player's.
         startStep = 5;
         player.ControlReady();
+        FarmingManager.Instance.ChangeChildCarryState(player.contactedCCC);
         DailyEventUpdate().Forget("daily events at the start");
     }
 

@@ -66,6 +66,7 @@ public sealed partial class WorldManager
             return;
         }
         await Frames.Delay(100);
+        FarmingManager.Instance.HideGetItems();
         CinematicState(true);
         firstMAMADirector?.End();
         player?.SetControlLock(true);
@@ -113,6 +114,10 @@ public sealed partial class WorldManager
         WeatherManager.Instance.ActiveTimeAndWeather(true);
         // The next place only: with every place open no boss battle would be left to win.
         data.OpenWorldPlace(data.GetMissionWorldPlace(), false);
+        foreach (var place in worldPlaces)
+        {
+            place.UpdatePlace();
+        }
         portalMission?.SetMissionType(PortalMission.Type.Playing);
     }
 

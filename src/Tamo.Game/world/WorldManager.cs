@@ -31,6 +31,7 @@ public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWo
     public SceneObject? mainPortal;
 
     public SceneObject? rootWorldPlaces;
+    public readonly List<WorldPlace> worldPlaces = new();
     public RenderTexture? sceneRenderTexture;
     public UIFrameCount? frameCounter;
     public SceneObject? minimap;

@@ -17,6 +17,9 @@ public sealed partial class UserDataManager : MonoSingleton<UserDataManager>
     public const long StartFarmingItem2 = 638189588589636620;
     public const long StartFarmingItem3 = 638189588589580430;
 
+    /// <summary>The first meeting's three lesson flowers, which a new game records.</summary>
+    public static readonly long[] StartFarmingItems = [StartFarmingItem1, StartFarmingItem2, StartFarmingItem3];
+
     /// <summary>True once a player record is in place (loaded, or a new game built).</summary>
     public bool IsInitialized { get; set; }
 
@@ -112,7 +115,7 @@ public sealed partial class UserDataManager : MonoSingleton<UserDataManager>
         AddDiscoveredChild(1);
         AddDiscoveredChild(2);
         Player.clearedPortalMissionIds.Add(1);
-        foreach (var uniqueId in new[] { StartFarmingItem1, StartFarmingItem2, StartFarmingItem3 })
+        foreach (var uniqueId in StartFarmingItems)
         {
             Player.farmingItems.Add(new ModelUserFarmingItem
             {

@@ -1,0 +1,34 @@
+using Tamo.Engine.Objects;
+using Tamo.Game.server.model;
+
+namespace Tamo.Game.world;
+
+/// <summary>The farming registry's view of the world: the first event, Tamo and its carrying, the framed child and the places.</summary>
+internal sealed class WorldFarmingBinding(WorldManager world) : IFarmingWorld
+{
+    public bool IsFirstEventCleared => world.clearFirstEvent;
+
+    public SceneObject? Player => world.player?.Owner;
+
+    public bool IsPlayerCarrying => world.player?.IsCarryUp == true;
+
+    public bool IsPlayerInMamaArea => world.IsMamaSpace;
+
+    public ModelUserChild? FramedChild => world.uiChildFrame?.child?.userData;
+
+    public IReadOnlyList<WorldPlace> WorldPlaces => world.worldPlaces;
+
+    public bool IsNotWild(ModelUserChild child) => ChildPlantSouls.IsNotWild(child);
+
+    public Task<int?> EatPlant(ModelUserChild child, long farmingItemUniqueId, int itemPlantId) =>
+        ChildPlantSouls.EatPlant(child, farmingItemUniqueId, itemPlantId);
+
+    // Plants with an effect put it on Tamo once item effects exist; the pick itself goes on without it.
+    public void CreateItemEffect(UserDataItemEffect effect)
+    {
+    }
+
+    public void AddSubStamina(int amount)
+    {
+    }
+}
