@@ -46,6 +46,10 @@ public static class WorldScene
         types.Register<EnvironmentEffect>();
         types.Register<NavGrid>();
         types.Register<characters.models.CharacterBody>();
+        types.Register<audio.MusicManager>();
+        types.Register<audio.MusicAudioSource>();
+        types.Register<audio.MusicTrigger>();
+        types.Register<QualityManager>();
     }
 
     /// <summary>
