@@ -99,6 +99,7 @@ public static class WorldScene
         var hud = HudLayout.Create(UICanvas.Create("HudCanvas", HudSortOrder).Owner);
         StartHud(hud).Forget("world HUD start");
         WeatherClockLayout.Create(hud.uiScreen);
+        DebugLayout.Create(UICanvas.Create("DebugCanvas", HudSortOrder + 1).Owner);
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         // The world opens behind the black board and fades in, as its start routine will do.
         var cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
