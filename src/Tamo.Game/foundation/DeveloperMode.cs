@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tamo.Engine;
 using Tamo.Engine.Diagnostics;
+using Tamo.Game.server;
 
 namespace Tamo.Game.foundation;
 
@@ -24,6 +25,25 @@ public sealed class DeveloperMode
     /// The administrator login of the developer file; none while the switch is off, when the file is
     /// missing or unreadable, when it lacks either value, or when others than its owner may read it.
     /// </summary>
+    /// <summary>
+    /// Signs in as the administrator with the developer file's login; null, with nothing sent, when
+    /// there is none (the reason is logged, never the values).
+    /// </summary>
+    public async Task<ResponseUserLogin?> AdminLoginAsync(GameEngine engine, RestAPI api)
+    {
+        ArgumentNullException.ThrowIfNull(api);
+        if (!IsOn)
+        {
+            Log.Info("no administrator login is set (it needs the developer switch --dev)");
+            return null;
+        }
+        if (ReadAdminLogin(engine) is not { } login)
+        {
+            return null;
+        }
+        return await api.UserLoginAdminAsync(new RequestUserLoginIdPw(login.userId, login.password));
+    }
+
     public AdminLogin? ReadAdminLogin(GameEngine engine)
     {
         if (!IsOn)
@@ -45,7 +65,13 @@ public sealed class DeveloperMode
         }
         try
         {
-            using var json = JsonDocument.Parse(data.ReadAllBytes(AdminFile));
+            // Editors may start the file with a byte-order mark.
+            var bytes = data.ReadAllBytes(AdminFile).AsMemory();
+            if (bytes.Span.StartsWith("\uFEFF"u8))
+            {
+                bytes = bytes[3..];
+            }
+            using var json = JsonDocument.Parse(bytes);
             var root = json.RootElement;
             var id = root.TryGetProperty("userId", out var idValue) && idValue.ValueKind == JsonValueKind.String ? idValue.GetString() : null;
             var password = root.TryGetProperty("password", out var pwValue) && pwValue.ValueKind == JsonValueKind.String ? pwValue.GetString() : null;

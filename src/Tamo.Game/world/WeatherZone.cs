@@ -54,7 +54,7 @@ public sealed class WeatherZone : Component
         public bool isNight;
         public List<AudioClip> musicClips = new();
 
-        /// <summary>The composer's pieces by key, as a scene file names them; composed into <see cref="musicClips"/> when first played.</summary>
+        /// <summary>The composer's pieces by key, as a scene file names them; the music adds them to <see cref="musicClips"/> before it plays the entry.</summary>
         public List<string> musicKeys = new();
     }
 

@@ -27,6 +27,8 @@ public sealed class MusicComposer
 
     public static MusicComposer Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new MusicComposer());
 
+    public bool IsMade(string key) => _pieces.ContainsKey(key);
+
     /// <summary>How many pieces were made so far.</summary>
     public int Made => _pieces.Count;
 
@@ -237,16 +239,36 @@ public sealed class MusicComposer
         }
     }
 
+    // One period of each shape, read with linear interpolation: far cheaper than a sine a sample.
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = Table(p => MathF.Sin(2f * MathF.PI * p));
+
+    // Only the odd harmonics up to the fifth: a square's colour without its edge.
+    private static readonly float[] SoftSquareTable = Table(p =>
+        MathF.Sin(2f * MathF.PI * p) + (MathF.Sin(6f * MathF.PI * p) / 3f) + (MathF.Sin(10f * MathF.PI * p) / 5f));
+
+    private static float[] Table(Func<float, float> shape)
+    {
+        var table = new float[TableSize + 1];
+        for (var i = 0; i <= TableSize; i++)
+        {
+            table[i] = shape((float)i / TableSize);
+        }
+        return table;
+    }
+
     private static float Wave(Waveform wave, double phase)
     {
         var p = (float)phase;
-        return wave switch
+        if (wave == Waveform.Triangle)
         {
-            Waveform.Triangle => p < 0.5f ? (4f * p) - 1f : 3f - (4f * p),
-            // Only the odd harmonics up to the fifth: a square's colour without its edge.
-            Waveform.Square => MathF.Sin(2f * MathF.PI * p) + (MathF.Sin(6f * MathF.PI * p) / 3f) + (MathF.Sin(10f * MathF.PI * p) / 5f),
-            _ => MathF.Sin(2f * MathF.PI * p),
-        };
+            return p < 0.5f ? (4f * p) - 1f : 3f - (4f * p);
+        }
+        var table = wave == Waveform.Square ? SoftSquareTable : SineTable;
+        var at = p * TableSize;
+        // A phase a hair under 1 can round up to the table's end.
+        var i = Math.Min((int)at, TableSize - 1);
+        return table[i] + ((table[i + 1] - table[i]) * (at - i));
     }
 
     private static void Normalise(float[] signal, float peak)

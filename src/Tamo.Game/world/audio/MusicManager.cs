@@ -155,17 +155,26 @@ public sealed class MusicManager : MonoSingleton<MusicManager>
         return piece;
     }
 
-    /// <summary>The zone's pieces by key, composed once, added to the entries' clips.</summary>
-    internal void ComposeZone(WeatherZone zone)
+    /// <summary>
+    /// Adds the entry's pieces named by key to its clips, each composed once; with
+    /// <paramref name="onePerCall"/> only the next missing one. True while some are still missing.
+    /// </summary>
+    internal bool ComposeEntry(WeatherZone.MusicData entry, bool onePerCall = false)
     {
         var composer = MusicComposer.Of(Engine);
-        foreach (var entry in zone.musicDatas)
+        foreach (var key in entry.musicKeys)
         {
-            if (entry.musicClips.Count == 0)
+            if (composer.IsMade(key) && entry.musicClips.Contains(composer.Piece(key)))
             {
-                entry.musicClips.AddRange(entry.musicKeys.Select(composer.Piece));
+                continue;
+            }
+            entry.musicClips.Add(composer.Piece(key));
+            if (onePerCall)
+            {
+                return entry.musicKeys.Any(k => !composer.IsMade(k) || !entry.musicClips.Contains(composer.Piece(k)));
             }
         }
+        return false;
     }
 
     private IEnumerator ZoneLoop()
@@ -177,14 +186,26 @@ public sealed class MusicManager : MonoSingleton<MusicManager>
                 yield return null;
             }
             state = State.Delay;
-            yield return new WaitSeconds(PauseSeconds());
+            var pauseEnd = Engine.Clock.Time + PauseSeconds();
+            // The coming pieces are made during the pause, one a frame, so no frame makes them all.
+            if (FindEntry(nowZone, Sky.Hour) is { } coming)
+            {
+                while (ComposeEntry(coming, onePerCall: true))
+                {
+                    yield return null;
+                }
+            }
+            yield return new WaitUntil(() => Engine.Clock.Time >= pauseEnd);
             state = State.Shorts;
             if (nowZone is null || source is null)
             {
                 continue;
             }
-            ComposeZone(nowZone);
             var entry = FindEntry(nowZone, Sky.Hour);
+            if (entry is not null)
+            {
+                ComposeEntry(entry);
+            }
             var piece = entry is null ? null : DrawPiece(entry.musicClips, lastMusicClip);
             if (piece is null)
             {
