@@ -62,7 +62,7 @@ public sealed class WorldDebugInput : Component
         {
             Engine.Clock.TimeScale = 1f;
         }
-        if (Pressed(Key.L) && Owner.GetComponent<QuestMessenger>() is { } quests)
+        if (Pressed(Key.L) && (Owner.GetComponent<QuestMessenger>() ?? Engine.Components.Of<QuestMessenger>().First) is { } quests)
         {
             for (var i = 0; i < 5; i++)
             {
@@ -76,7 +76,7 @@ public sealed class WorldDebugInput : Component
 
     public void DebugControlChild()
     {
-        if (Pressed(Key.K))
+        if (Pressed(Key.K) && UserDataManager.Instance.IsInitialized)
         {
             TestCostumeChange(0).Forget("debug costume change");
         }
@@ -113,7 +113,7 @@ public sealed class WorldDebugInput : Component
         {
             WeatherManager.Instance.NextWeather(1);
         }
-        if (Pressed(Key.N))
+        if (Pressed(Key.N) && UserDataManager.Instance.IsInitialized)
         {
             UserDataManager.Instance.Player.weatherChangeTimer = 1f;
         }

@@ -50,6 +50,7 @@ public static class WorldScene
         types.Register<audio.MusicAudioSource>();
         types.Register<audio.MusicTrigger>();
         types.Register<QualityManager>();
+        types.Register<WorldDebugInput>();
     }
 
     /// <summary>
