@@ -167,6 +167,28 @@ public sealed class MusicManagerTests
     }
 
     [Fact]
+    public void A_cross_fade_plays_on_the_idle_source_and_a_volume_change_lands_at_once_while_the_game_is_stopped()
+    {
+        using var scene = new MusicScene();
+        scene.Player.musicDatas.Add(new MusicAudioSource.MusicData { key = "calm", clip = MusicScene.Clip("calm", 10f), maxVolume = 0.5f });
+        scene.Manager.PlayMusic("battle", 0f);
+        scene.Game.Host.RunSeconds(0.3f);
+
+        scene.Player.ChangeMusic("calm", 1f);
+        scene.Game.Host.RunSeconds(0.5f);
+        var (first, second) = (scene.Player.sources[0], scene.Player.sources[1]);
+        Assert.Equal(("battle", "calm"), (first.Clip!.Name, second.Clip!.Name));
+        Assert.True(first.Volume > 0f && second.Volume < 0.4f, "both sources sound half-way through the cross-fade");
+        scene.Game.Host.RunSeconds(0.7f);
+        Assert.False(first.IsPlaying);
+        Assert.Equal(0.4f, second.Volume, 3);
+
+        scene.Engine.Clock.TimeScale = 0f;
+        scene.Player.SetVolume(0.5f, 1f);
+        Assert.Equal(0.5f * 0.5f * 0.8f, second.Volume, 3);
+    }
+
+    [Fact]
     public void A_missing_key_names_itself()
     {
         using var scene = new MusicScene();
