@@ -6,13 +6,15 @@ using Tamo.Engine.Particles;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Tweens;
 using Tamo.Game.world;
+using Tamo.Game.world.audio;
 
 namespace Tamo.Bench;
 
 /// <summary>
 /// One headless frame of the world scene as read from its file, with the sky clock running and, as
 /// stand-ins for what the world's runtime adds, a few bodies on the ground (physics steps), a looping
-/// particle effect and a long tween, against the 1,000-object frame of <see cref="FrameBenchmarks"/>
+/// particle effect, a long tween, the graphics levels applied and the battle music and the mama's
+/// place music playing through the mixer, against the 1,000-object frame of <see cref="FrameBenchmarks"/>
 /// measured in the same run as the baseline. Goal: at most 50 times the baseline (about 1 ms), no
 /// allocation per frame.
 /// </summary>
@@ -42,6 +44,10 @@ public class WorldFrameBenchmarks
         sparks.EmissionRate = 50f;
         sparks.StartLifetime = new ValueRange(1f, 2f);
         new SceneObject("drifter").MoveTo(new Vector3(100f, 0f, 0f), 1e7f);
+        QualityManager.Instance.Init();
+        MusicManager.Instance.Init();
+        MusicManager.Instance.PlayMusic("battle");
+        engine.Scenes.FindObject("MusicTrigger")!.GetComponent<MusicTrigger>()!.PlaySource();
         // Past the longest particle life and until the bodies have landed.
         _host.RunSeconds(5f);
     }

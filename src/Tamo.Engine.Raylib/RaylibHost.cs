@@ -20,6 +20,7 @@ public sealed class RaylibHost
     private readonly GameEngine _engine;
     private readonly WindowOptions _options;
     private int _appliedFrameRate = int.MinValue;
+    private int _appliedModeRequests;
     private bool? _appliedCursorVisible;
     private bool? _appliedCursorLocked;
 
@@ -103,6 +104,7 @@ public sealed class RaylibHost
                 }
                 closeWasAsked = closeAsked;
                 _engine.NotifyPause(RL.IsWindowMinimized() || !RL.IsWindowFocused());
+                ApplyMode(display);
                 display.Width = RL.GetScreenWidth();
                 display.Height = RL.GetScreenHeight();
                 ApplyDisplay(display);
@@ -126,6 +128,21 @@ public sealed class RaylibHost
         }
         RL.CloseWindow();
         return result;
+    }
+
+    private void ApplyMode(Display display)
+    {
+        if (display.ModeRequests == _appliedModeRequests)
+        {
+            return;
+        }
+        _appliedModeRequests = display.ModeRequests;
+        var (width, height, fullscreen) = display.RequestedMode;
+        if (fullscreen != RL.IsWindowFullscreen())
+        {
+            RL.ToggleFullscreen();
+        }
+        RL.SetWindowSize(width, height);
     }
 
     private void ApplyDisplay(Display display)

@@ -1,4 +1,5 @@
 using Tamo.Engine;
+using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.world;
 
@@ -9,8 +10,9 @@ public static class GameSetup
 {
     public const string FirstScene = TitleSceneLayout.FirstScene;
 
-    public static void Start(GameEngine engine)
+    public static void Start(GameEngine engine, bool developer = false)
     {
+        DeveloperMode.Of(engine).IsOn = developer;
         TitleSceneLayout.Register(engine);
         WorldScene.Register(engine);
         engine.Scenes.LoadNow(FirstScene);

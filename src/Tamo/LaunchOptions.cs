@@ -9,6 +9,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The developer switch: debug keys, the overlay's reply log and the administrator login.</summary>
+    public bool Developer { get; init; }
+
     public int? Frames { get; init; }
 
     public string? DataDirectory { get; init; }
@@ -28,6 +31,9 @@ public sealed record LaunchOptions
                     break;
                 case "--headless":
                     result = result with { Headless = true };
+                    break;
+                case "--dev":
+                    result = result with { Developer = true };
                     break;
                 case "--frames":
                     var text = Value(args, ref i, arg);

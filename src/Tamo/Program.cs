@@ -19,6 +19,8 @@ public static class Program
           --frames N          run N frames, then exit 0
           --data-dir PATH     use PATH as the per-device data folder
           --screenshot PATH   save a PNG of frame N (window only; needs --frames N)
+          --dev               developer keys in the world, the server reply log on screen, and the
+                              administrator login from admin.json in the data folder (owner-only)
           --help              show this text
 
         Environment:
@@ -124,7 +126,7 @@ public static class Program
         using var host = new HeadlessHost(EngineOptionsFor(options, failFast: true));
         using var signals = ProcessSignals.Register(host.Engine);
         WriteStartLine(host.Engine, args);
-        GameSetup.Start(host.Engine);
+        GameSetup.Start(host.Engine, options.Developer);
         var frames = host.RunToQuit(options.Frames ?? int.MaxValue);
         Log.Info($"headless run ended after {frames.ToString(CultureInfo.InvariantCulture)} frames");
         return 0;
@@ -135,7 +137,7 @@ public static class Program
         using var engine = new GameEngine(EngineOptionsFor(options, failFast: false));
         using var signals = ProcessSignals.Register(engine);
         WriteStartLine(engine, args);
-        GameSetup.Start(engine);
+        GameSetup.Start(engine, options.Developer);
         var host = new RaylibHost(engine, new WindowOptions
         {
             Title = "Tamo",

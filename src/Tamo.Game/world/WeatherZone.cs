@@ -53,6 +53,9 @@ public sealed class WeatherZone : Component
         public int endHour;
         public bool isNight;
         public List<AudioClip> musicClips = new();
+
+        /// <summary>The composer's pieces by key, as a scene file names them; the music adds them to <see cref="musicClips"/> before it plays the entry.</summary>
+        public List<string> musicKeys = new();
     }
 
     public int zoneId;

@@ -54,6 +54,11 @@ public static class WorldScene
         types.Register<DropItem>();
         types.Register<characters.CharacterAnimalController>();
         types.Register<characters.CharacterMonsterController>();
+        types.Register<audio.MusicManager>();
+        types.Register<audio.MusicAudioSource>();
+        types.Register<audio.MusicTrigger>();
+        types.Register<QualityManager>();
+        types.Register<WorldDebugInput>();
     }
 
     /// <summary>
@@ -87,6 +92,7 @@ public static class WorldScene
         WeatherClockLayout.Create(hud.uiScreen);
         // The currency numbers read the record when they show; the start sequence shows them once it is in.
         hud.uiTopCurrencyFrame.SetActive(false);
+        DebugLayout.Create(UICanvas.Create("DebugCanvas", HudSortOrder + 1).Owner);
         DialogLayout.Create(UICanvas.Create("DialogCanvas", DialogLayout.SortOrder).Owner);
         var cinematic = UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner;
         CinematicLayout.Create(cinematic);

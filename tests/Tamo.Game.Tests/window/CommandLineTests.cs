@@ -12,7 +12,7 @@ public sealed class CommandLineTests
         Assert.Equal(0, exit.Code);
         string[] told =
         [
-            "--headless", "--frames N", "--data-dir PATH", "--screenshot PATH",
+            "--headless", "--frames N", "--data-dir PATH", "--screenshot PATH", "--dev", "admin.json",
             "TAMO_DATA_DIR", "TAMO_FONT", "TAMO_CONTENT_DIR", "TAMO_USE_FAKE_SERVER", "TAMO_GAME_SERVER", "TAMO_DATA_SERVER",
             "$XDG_DATA_HOME/tamo", "~/.local/share/tamo", "Language:", "LANG", "Exit codes:",
         ];

@@ -10,6 +10,8 @@ public class RestLogSecrecyTests
     public void No_log_line_carries_a_token_the_key_a_password_or_a_sign_in_reply()
     {
         using var f = new RestFixture(timeLimit: TimeSpan.FromMilliseconds(150));
+        // The overlay logs replies only in debug mode (the developer switch).
+        Tamo.Game.world.DebugManager.Instance.isDebugMode = true;
         var lines = new List<string>();
         f.Host.Engine.Log.Written += entry => lines.Add(entry.Message + entry.Exception);
         f.Env.WorldExists = true;

@@ -121,6 +121,8 @@ public class RestRouteTests
     public void A_sign_in_keeps_the_tokens_and_only_the_login_takes_the_key(string route, bool takesKey)
     {
         using var f = new RestFixture();
+        // The overlay logs replies only in debug mode (the developer switch).
+        Tamo.Game.world.DebugManager.Instance.isDebugMode = true;
         f.Api.secretKey = 100;
         f.Env.WorldExists = true;
         f.Server.Always(route, ScriptedReply.Ok("{\"errorCode\":0,\"userUUID\":\"u\",\"accessToken\":\"A\",\"refreshToken\":\"R\",\"secretKey\":-7}"));
