@@ -4,6 +4,7 @@ using Tamo.Engine.Physics;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
+using Tamo.Game.world.audio;
 
 namespace Tamo.Game.characters;
 
@@ -65,11 +66,15 @@ public sealed class CharacterMamaController : Component
 
     public void SetState(State newState) => state = newState;
 
-    /// <summary>Activates her area's trigger; the music it names comes with the music manager.</summary>
+    /// <summary>Activates her area's trigger; with sound, her music becomes the music's target and her source plays.</summary>
     public void StartMusicTrigger(bool isPlay)
     {
-        _ = isPlay;
         musicTrigger?.SetActive(true);
+        if (isPlay && musicTrigger?.GetComponent<MusicTrigger>() is { } trigger)
+        {
+            MusicManager.Instance.SetTargetMusicState(trigger);
+            trigger.PlaySource();
+        }
     }
 
     /// <summary>Her lights follow the weather: a black storm is night to her; she ignores it while tired.</summary>

@@ -27,6 +27,7 @@ public class FarmingObjectFlower : FarmingObject
 
     private CancellationTokenSource? _distanceUpdateCts;
     private SceneObject? _player;
+    private bool _followsQuality;
 
     public CancellationTokenSource? distanceUpdateCts => _distanceUpdateCts;
 
@@ -42,6 +43,18 @@ public class FarmingObjectFlower : FarmingObject
             FarmingTemplates.AddQuestMessenger(Owner);
         }
         prefabDropItem ??= gameData!.dropItemIds is [{ } itemId, ..] ? FarmingTemplates.Drop(itemId) : null;
+        sparkleDistance = QualitySparkleDistance(sparkleDistance);
+        if (!_followsQuality && QualityManager.IsInstance)
+        {
+            _followsQuality = true;
+            QualityManager.Instance.onChangedQuality += OnChangedQuality;
+        }
+    }
+
+    // The graphics level in force sets how near Tamo must come before a flower sparkles.
+    private void OnChangedQuality(int levelIndex)
+    {
+        _ = levelIndex;
         sparkleDistance = QualitySparkleDistance(sparkleDistance);
     }
 
@@ -115,6 +128,15 @@ public class FarmingObjectFlower : FarmingObject
         {
             RunningDistanceChecks--;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_followsQuality && QualityManager.IsInstance)
+        {
+            QualityManager.Instance.onChangedQuality -= OnChangedQuality;
+        }
+        base.OnDestroy();
     }
 
     private static float QualitySparkleDistance(float fallback)

@@ -13,6 +13,7 @@ using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
 using Tamo.Game.story;
+using Tamo.Game.world.audio;
 
 namespace Tamo.Game.world;
 
@@ -75,9 +76,13 @@ public sealed partial class WorldManager
         guide?.Init();
         // The currency numbers read the record the moment they show.
         uiTopCurrencyFrame?.SetActive(true);
+        QualityManager.Instance.Init();
         var farming = FarmingManager.Instance;
         farming.World = new WorldFarmingBinding(this);
         farming.Init();
+        var music = MusicManager.Instance;
+        music.World = new WorldMusicBinding(this);
+        music.Init();
         worldPlaces.Clear();
         foreach (var place in rootWorldPlaces?.GetComponentsInChildren<WorldPlace>(includeInactive: true) ?? [])
         {
@@ -154,6 +159,10 @@ public sealed partial class WorldManager
         startStep = 4;
         clearFirstEvent = true;
         weather.NotifyWeatherChanged();
+        if (!IsMamaSpace)
+        {
+            music.PlayLoop();
+        }
         CinematicManager.Instance.BlackFadeIn(SavedGameFadeSeconds);
         yield return new WaitSeconds(0.5f);
 

@@ -79,6 +79,9 @@ public sealed class WorldWindowTests
 
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > 150;
 
+    /// <summary>The sky's clouds: white to light grey, never warmer than blue.</summary>
+    private static bool IsCloud((byte R, byte G, byte B) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 170 && c.B >= c.R;
+
     /// <summary>Grass, paths and the shade under trees: warmer than the sky, never its blue.</summary>
     private static bool IsGround((byte R, byte G, byte B) c) => c.G >= c.B && c.R + c.G + c.B > 60;
 
@@ -97,7 +100,7 @@ public sealed class WorldWindowTests
         // The middle of the top band: the HUD's frames and numbers sit in its corners.
         var top = (width * 7 / 20, 0, width * 6 / 20, height / 12);
         var lower = (0, height / 2, width, height / 2);
-        return image.Count(top, IsSky) > (width * 6 / 20) * (height / 12) * 9 / 10
+        return image.Count(top, c => IsSky(c) || IsCloud(c)) > (width * 6 / 20) * (height / 12) * 9 / 10
             && image.Count(lower, IsGround) > width * (height / 2) * 7 / 10;
     }
 }

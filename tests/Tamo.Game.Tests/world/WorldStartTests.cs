@@ -1,6 +1,7 @@
 using Tamo.Engine.Audio;
 using Tamo.Engine.UI;
 using Tamo.Game.characters;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server.model;
 using Tamo.Game.ui;
 using Tamo.Game.world;
@@ -95,5 +96,29 @@ public sealed class WorldStartTests
             Assert.True(mixer.GetFloat(name, out var db));
             Assert.Equal(decibels, db, 2);
         });
+    }
+
+    [Fact]
+    public void A_saved_games_start_applies_the_graphics_levels_and_plays_the_mamas_music_where_Tamo_stands()
+    {
+        using var run = new WorldRun(savedGame: true, device: d => d.SetQualityLevel(2));
+        // Saved beside the mama, where a new game's skip leaves Tamo.
+        run.Data.Tamo.position = run.World.startSpot!.Position;
+        run.Data.OpenWorldPlace(1, false);
+        run.RunUntilStep(5);
+        // Preset 2, as a first start chooses: bloom on, 30 frames a second.
+        var render = Tamo.Engine.Rendering.RenderSettings.Of(run.Engine);
+        Assert.True(render.Bloom);
+        Assert.Equal(30, render.TargetFrameRate);
+        // Tamo stands in the mama's area: her music is the target, no zone loop.
+        Assert.True(run.Player.IsMamaMusicTriggered);
+        Assert.NotNull(run.Player.contactedMusicTrigger);
+        Assert.Equal(Tamo.Game.world.audio.MusicManager.State.TargetMusic, Tamo.Game.world.audio.MusicManager.Instance.state);
+        // A flower's sparkle reach follows the graphics level in force.
+        var flower = run.Engine.Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<FarmingObjectFlower>(includeInactive: true)).First(f => f.userData is not null);
+        var data = GameDataManager.Instance;
+        data.DeviceSaveData.quality = 0;
+        QualityManager.Instance.SetQuality(data.DeviceSaveData);
+        Assert.Equal(data.packageAssetData.GetQualityData(0).sparkleDistance, flower.sparkleDistance);
     }
 }
