@@ -15,7 +15,8 @@ runner=()
 if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
   runner=(xvfb-run -a -s "-screen 0 1280x720x24")
 fi
-"${runner[@]}" dotnet test Tamo.sln --no-build --nologo 2>&1 | tee "$log" || status=$?
+# One test assembly at a time: the engine's and the game's window tests share the one virtual display.
+"${runner[@]}" dotnet test Tamo.sln --no-build --nologo -m:1 2>&1 | tee "$log" || status=$?
 
 # One plain summary line over all test assemblies.
 passed=0; failed=0; skipped=0
