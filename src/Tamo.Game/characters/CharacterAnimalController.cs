@@ -1,3 +1,4 @@
+using Tamo.Game.characters.models;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.Tasks;
@@ -71,6 +72,7 @@ public sealed class CharacterAnimalController : Component, IShowRefreshable, IFa
     {
         ArgumentNullException.ThrowIfNull(record);
         EnsureBody();
+        DressBody();
         FarmingManager.Instance.AddAnimal(this);
         var data = GameDataManager.GetData();
         gameData = data.gameDataAnimal[id];
@@ -138,7 +140,10 @@ public sealed class CharacterAnimalController : Component, IShowRefreshable, IFa
 
     private ModelUserAnimal Record => userData ?? throw new InvalidOperationException($"animal '{Owner.Name}' is not bound to a record");
 
-    private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Animal, "Animal", new Color(0.95f, 0.83f, 0.3f), 1f);
+    private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Animal, "Animal", 1f);
+
+    // Its kind's modelled body, once the id is known.
+    private void DressBody() => CreatureBody.Dress(Owner, CreatureLook.Animal(id), CharacterGraphs.Of(Engine).Animal);
 
     private void CountDown(EnumDataRespawnCond condition, int points)
     {

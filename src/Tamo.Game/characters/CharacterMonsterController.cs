@@ -1,3 +1,4 @@
+using Tamo.Game.characters.models;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Game.foundation;
@@ -39,6 +40,7 @@ public sealed class CharacterMonsterController : Component, IShowRefreshable, IF
     {
         ArgumentNullException.ThrowIfNull(record);
         EnsureBody();
+        DressBody();
         var data = GameDataManager.GetData();
         gameData = data.gameDataMonster[id];
         _window = ShowRule.WindowOf(gameData.showTime, data);
@@ -93,7 +95,10 @@ public sealed class CharacterMonsterController : Component, IShowRefreshable, IF
         }
     }
 
-    private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Monster, "Monster", new Color(0.45f, 0.2f, 0.5f), 1.6f);
+    private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Monster, "Monster", 1.6f);
+
+    // Its kind's modelled body, once the id is known.
+    private void DressBody() => CreatureBody.Dress(Owner, CreatureLook.Shade(id), CharacterGraphs.Of(Engine).Monster);
 
     private void CountDown(EnumDataRespawnCond condition, int points)
     {

@@ -1,18 +1,23 @@
 using System.Numerics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
+using Tamo.Engine.Animation;
 using Tamo.Engine.Rendering;
+using Tamo.Game.characters.models;
 
 namespace Tamo.Game.world;
 
 /// <summary>
-/// The plain body of an animal or monster until its modelled one arrives: a capsule of colliders and
-/// two spheres, and the switch that shows or hides the whole of it.
+/// An animal's or monster's body: its layer, tag and capsule, the modelled body of its kind, and the
+/// switch that shows or hides the whole of it.
 /// </summary>
 public static class CreatureBody
 {
-    /// <summary>Gives <paramref name="owner"/> a generated body on <paramref name="layer"/> tagged <paramref name="tag"/>, unless it has a collider already.</summary>
-    public static void Ensure(SceneObject owner, int layer, string tag, Color color, float size)
+    /// <summary>
+    /// Puts <paramref name="owner"/> on <paramref name="layer"/> tagged <paramref name="tag"/> and gives it
+    /// a capsule unless it has a collider already.
+    /// </summary>
+    public static void Ensure(SceneObject owner, int layer, string tag, float size)
     {
         owner.Layer = layer;
         owner.Tag = tag;
@@ -24,8 +29,23 @@ public static class CreatureBody
         capsule.Radius = 0.3f * size;
         capsule.Height = size;
         capsule.Center = new Vector3(0f, 0.35f * size, 0f);
-        Part(owner, "Body", new Vector3(0f, 0.35f * size, 0f), new Vector3(0.6f, 0.5f, 0.8f) * size, color);
-        Part(owner, "Head", new Vector3(0f, 0.65f * size, 0.4f * size), new Vector3(0.35f) * size, color);
+    }
+
+    /// <summary>
+    /// Dresses <paramref name="owner"/> in the modelled body of <paramref name="look"/> once: the plain
+    /// stand-in parts a scene may hold ("Body", "Head") make way for it.
+    /// </summary>
+    public static void Dress(SceneObject owner, CreatureLook look, AnimatorGraph graph)
+    {
+        if (owner.Children.Any(c => c.Name == CreatureRig.BodyBone))
+        {
+            return;
+        }
+        foreach (var part in owner.Children.Where(c => c.Name is "Body" or "Head" && c.GetComponent<PrimitiveRenderer>() is not null).ToList())
+        {
+            SceneObject.DestroyImmediate(part);
+        }
+        CreatureRig.Dress(owner, look, graph);
     }
 
     /// <summary>Every collider under the creature and every part of it shows or hides together.</summary>
@@ -39,14 +59,5 @@ public static class CreatureBody
         {
             child.SetActive(shown);
         }
-    }
-
-    private static void Part(SceneObject owner, string name, Vector3 position, Vector3 size, Color color)
-    {
-        var part = new SceneObject(name, owner) { LocalPosition = position, Layer = owner.Layer };
-        var renderer = part.AddComponent<PrimitiveRenderer>();
-        renderer.Shape = PrimitiveShape.Sphere;
-        renderer.Size = size;
-        renderer.Color = color;
     }
 }

@@ -99,7 +99,7 @@ public sealed class WorldStartTests
     }
 
     [Fact]
-    public void A_saved_games_start_applies_the_graphics_levels_and_plays_the_mamas_music_where_Tamo_stands()
+    public void A_saved_games_start_applies_the_graphics_levels_plays_the_mamas_music_where_Tamo_stands_and_dresses_the_animals()
     {
         using var run = new WorldRun(savedGame: true, device: d => d.SetQualityLevel(2));
         // Saved beside the mama, where a new game's skip leaves Tamo.
@@ -120,5 +120,9 @@ public sealed class WorldStartTests
         data.DeviceSaveData.quality = 0;
         QualityManager.Instance.SetQuality(data.DeviceSaveData);
         Assert.Equal(data.packageAssetData.GetQualityData(0).sparkleDistance, flower.sparkleDistance);
+        // The open place's animals wear their kind's modelled body in place of the scene's stand-ins.
+        var animal = run.Engine.Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<CharacterAnimalController>(includeInactive: true)).First(a => a.userData is not null);
+        Assert.Contains(animal.Owner.Children, c => c.Name == Tamo.Game.characters.models.CreatureRig.BodyBone);
+        Assert.DoesNotContain(animal.Owner.Children, c => c.Name is "Body" or "Head");
     }
 }

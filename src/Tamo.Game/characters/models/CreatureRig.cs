@@ -20,6 +20,7 @@ public static class CreatureRig
     public const string AnimalGroup = "animal";
     public const string MonsterGroup = "monster";
     public const string HpAnchor = "hpAnchor";
+    public const string BodyBone = "body";
 
     public static SceneObject Animal(GameEngine engine, int id) =>
         Template(engine, "Animal" + id, CreatureLook.Animal(id), "Animal", GameLayers.Animal, CharacterGraphs.Of(engine).Animal);
@@ -69,7 +70,7 @@ public static class CreatureRig
         var bird = look.Plan is CreaturePlan.Bird or CreaturePlan.Owl;
         var upright = bird || shade;
         var bodyAt = upright ? new Vector3(0f, 0.45f * s, 0f) : new Vector3(0f, 0.45f * s, 0f);
-        var body = Bone(parent, "body", bodyAt, p =>
+        var body = Bone(parent, BodyBone, bodyAt, p =>
         {
             if (shade)
             {
