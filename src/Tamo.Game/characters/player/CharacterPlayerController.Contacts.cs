@@ -9,12 +9,9 @@ public sealed partial class CharacterPlayerController
     public const string ZoneTriggerTag = "ZoneTrigger";
     public const string WorldPlaceTag = "WorldPlace";
 
-    protected override void OnTriggerEnter(Collider other) => TriggerEnter(other);
-
-    protected override void OnTriggerExit(Collider other) => TriggerExit(other);
-
-    public void TriggerEnter(Collider other)
+    public override void TriggerEnter(Collider other)
     {
+        base.TriggerEnter(other);
         switch (other.Owner.Tag)
         {
             case ZoneTriggerTag:
@@ -26,8 +23,9 @@ public sealed partial class CharacterPlayerController
         }
     }
 
-    public void TriggerExit(Collider other)
+    public override void TriggerExit(Collider other)
     {
+        base.TriggerExit(other);
         if (other.Owner.Tag == WorldPlaceTag)
         {
             WeatherManager.Instance.ExitBlackStorm();
