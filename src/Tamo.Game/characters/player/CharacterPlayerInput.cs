@@ -279,6 +279,8 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         {
             return;
         }
+        // A conversation may have let the rig look around by itself; in play only this handler turns it.
+        rig.InputLocked = true;
         inputBinding.MouseScale = _cursorLockedFrames > CursorSettlingFrames ? rig.MouseAxisPerPixel : 0f;
         var look = inputBinding.Rotate.Value;
         var (x, y) = (look.X, look.Y);
