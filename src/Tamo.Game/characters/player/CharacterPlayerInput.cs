@@ -52,6 +52,7 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
 
     private int _cursorLockedFrames;
     private int _unlockedFrame = -1;
+    private bool _dialogBoxBefore;
 
     public bool IsLockAllInput => lockInput;
 
@@ -142,9 +143,11 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         }
         _cursorLockedFrames = Display.Of(Engine).CursorLocked ? Math.Min(_cursorLockedFrames + 1, CursorSettlingFrames + 1) : 0;
         base.InputHandle();
+        var dialogBoxBefore = _dialogBoxBefore;
+        _dialogBoxBefore = DialogBoxShown;
         if (!lockInput)
         {
-            if (SystemInput() || ToolInput())
+            if (SystemInput(dialogBoxBefore) || ToolInput())
             {
                 return;
             }
@@ -168,13 +171,15 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
     /// dialogue box, no aim, and not the frame a popup closed in; then the frame is spent, so the same
     /// press puts no tool away. Returns whether the frame is spent.
     /// </summary>
-    public bool SystemInput()
+    public bool SystemInput() => SystemInput(dialogBoxBefore: false);
+
+    private bool SystemInput(bool dialogBoxBefore)
     {
         if (ccc is null || ccc.IsThrowing)
         {
             return false;
         }
-        if (inputBinding.Setting.WasPressed && EscapeIsFree())
+        if (inputBinding.Setting.WasPressed && EscapeIsFree(dialogBoxBefore))
         {
             OpenSettings();
             return true;
@@ -199,10 +204,14 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         return false;
     }
 
-    private bool EscapeIsFree() =>
+    // The box reads Cancel before this handler does: one on screen last frame may have just been closed by this press.
+    private bool EscapeIsFree(bool dialogBoxBefore) =>
         _unlockedFrame != Engine.Clock.FrameCount
         && World is not { popupCount: > 0 }
-        && (!DialogManager.IsInstance || DialogManager.Instance.Peek() is null);
+        && !dialogBoxBefore
+        && !DialogBoxShown;
+
+    private static bool DialogBoxShown => DialogManager.IsInstance && DialogManager.Instance.Peek() is not null;
 
     private static void OpenSettings() => UIPopup.Find<UIPopup>(HudLayout.SettingElementName)?.Open();
 
