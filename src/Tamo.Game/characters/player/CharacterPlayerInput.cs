@@ -1,9 +1,11 @@
 using System.Numerics;
+using Tamo.Engine.Input;
 using Tamo.Engine.Kits.Cameras;
 using Tamo.Engine.Kits.ThirdPerson;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 using Tamo.Game.story;
@@ -65,6 +67,8 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
     protected override void OnCreate()
     {
         base.OnCreate();
+        // Left Alt frees the cursor for the HUD; walking by default goes on Tab instead.
+        settings.walkToggleKey = Key.Tab;
         ccc = Owner.GetComponent<CharacterPlayerController>();
         // The world hands the set to the dialogue before a host without input would ever set the kit up.
         inputBinding ??= InputBinding.CreateWithDefaultBindings();
@@ -114,6 +118,7 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         rig.InitialSmoothing = rate;
     }
 
+    /// <summary>Locks or frees all input; freed on the desktop with no popup open, the cursor is taken for the camera.</summary>
     public void LockAllInput(bool isLock)
     {
         if (lockInput && !isLock)
@@ -121,6 +126,12 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
             _unlockedFrame = Engine.Clock.FrameCount;
         }
         lockInput = isLock;
+        if (!isLock && !DevicePlatform.Current.IsMobile && World is not { popupCount: > 0 })
+        {
+            var display = Display.Of(Engine);
+            display.CursorLocked = true;
+            display.CursorVisible = false;
+        }
     }
 
     /// <summary>Only this handler turns the rig; the rig's own mouse reading stays off for good.</summary>
