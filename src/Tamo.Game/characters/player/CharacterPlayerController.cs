@@ -133,6 +133,8 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
     protected override void OnCreate()
     {
         base.OnCreate();
+        // The motor moves the body in fixed steps; it is drawn between its step poses.
+        Owner.InterpolatesSteps = true;
         if (rootHairPack is not null)
         {
             rootHairPack.GetComponentsInChildren(includeInactive: true, costumeHairPacks);
