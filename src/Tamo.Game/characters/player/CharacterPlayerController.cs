@@ -371,6 +371,8 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
                 RotateToPosition(contactedCCC.Owner.Position);
                 break;
             case State.Throwing when tpCamera is not null:
+                // Each frame's turn replaces the last, toward where the camera aims now.
+                Owner.KillTweens();
                 Owner.RotateLocalTo(tpCamera.Owner.LocalRotation, 0.6f);
                 break;
         }
