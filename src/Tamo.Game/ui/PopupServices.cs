@@ -13,7 +13,7 @@ public static class PopupServices
     /// <summary>Frame-rate cap used when no quality settings are loaded.</summary>
     public const int FallbackFrameRate = 60;
 
-    /// <summary>Builds a popup's own action set in the running engine; the game's full input binding replaces this default.</summary>
+    /// <summary>Builds a popup's own action set in the running engine: the game's full binding with its defaults.</summary>
     public static Func<InputActionSet> CreateInputBinding
     {
         get => Binding.Create;
@@ -25,19 +25,12 @@ public static class PopupServices
 
     public static int TargetFrameRate => GameEngine.Current.Components.Of<ITargetFrameRate>().First?.GetTargetFrameRate() ?? FallbackFrameRate;
 
-    private static InputBinding Binding => GameEngine.Current.Services.GetOrAdd(static _ => new InputBinding());
+    private static BindingMaker Binding => GameEngine.Current.Services.GetOrAdd(static _ => new BindingMaker());
 
-    private sealed class InputBinding
+    private sealed class BindingMaker
     {
         public Func<InputActionSet> Create = CreateDefaultBinding;
     }
 
-    public static InputActionSet CreateDefaultBinding()
-    {
-        var set = new InputActionSet();
-        set.CreateAction("Action").Bind(MouseButton.Left).Bind(GamepadButton.Action3);
-        set.CreateAction("Submit").Bind(Key.Enter).Bind(GamepadButton.Action2);
-        set.CreateAction("Cancel").Bind(Key.Q).Bind(Key.Escape).Bind(GamepadButton.Action1);
-        return set;
-    }
+    public static InputActionSet CreateDefaultBinding() => characters.InputBinding.CreateWithDefaultBindings();
 }

@@ -216,6 +216,20 @@ internal sealed class GameRun : IDisposable
         Xdo(arguments);
     }
 
+    /// <summary>Holds <paramref name="key"/> (an X key name) for about <paramref name="seconds"/>, moving the mouse right by <paramref name="pixels"/> in ten steps meanwhile.</summary>
+    public void HoldKeyMovingMouse(string key, float seconds, int pixels)
+    {
+        var step = (pixels / 10).ToString(CultureInfo.InvariantCulture);
+        var pause = (seconds / 10f).ToString("0.###", CultureInfo.InvariantCulture);
+        var arguments = new List<string> { "windowfocus", WindowId, "keydown", key };
+        for (var i = 0; i < 10; i++)
+        {
+            arguments.AddRange(["mousemove_relative", "--", step, "0", "sleep", pause]);
+        }
+        arguments.AddRange(["keyup", key, "sleep", HoldSeconds]);
+        Xdo(arguments);
+    }
+
     /// <summary>Moves the pointer to <paramref name="reference"/> (in <see cref="ReferenceSize"/> coordinates) and clicks the left button.</summary>
     public void Click(Vector2 reference)
     {

@@ -67,7 +67,7 @@ public sealed class WorldWindowTests
     }
 
     /// <summary>What the first start leaves behind once the device account signed in: the device settings that name it, written by the game's own save code.</summary>
-    private static void SignedInBefore(GameRun game)
+    internal static void SignedInBefore(GameRun game)
     {
         var settings = SettingsAsset.Parse<SaveKitSettings>(
             File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
@@ -85,7 +85,7 @@ public sealed class WorldWindowTests
     /// <summary>Grass, paths and the shade under trees: warmer than the sky, never its blue.</summary>
     private static bool IsGround((byte R, byte G, byte B) c) => c.G >= c.B && c.R + c.G + c.B > 60;
 
-    private static bool ShowsTheHud(PngImage image)
+    internal static bool ShowsTheHud(PngImage image)
     {
         var panel = (40, 30, 340, 110);
         var light = image.Count(panel, c => c.R > 225 && c.G > 220 && c.B > 205);
@@ -94,7 +94,7 @@ public sealed class WorldWindowTests
         return light > 340 * 110 / 3 && pictures > 150;
     }
 
-    private static bool ShowsTheWorld(PngImage image)
+    internal static bool ShowsTheWorld(PngImage image)
     {
         var (width, height) = (image.Width, image.Height);
         // The middle of the top band: the HUD's frames and numbers sit in its corners.

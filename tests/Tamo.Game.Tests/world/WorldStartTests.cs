@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tamo.Engine.Audio;
 using Tamo.Engine.UI;
 using Tamo.Game.characters;
@@ -34,7 +35,8 @@ public sealed class WorldStartTests
         Assert.Equal((PlayerTemplate.PlayerTag, "Player"), (player.Owner.Tag, Tamo.Engine.Objects.Layers.LayerToName(player.Owner.Layer)));
         Assert.Same(run.World.startSpot!.Parent, player.Owner.Parent);
         Assert.Same(run.Data.Tamo, player.userData);
-        Assert.Equal(run.Data.Tamo.position, player.Owner.Position);
+        // Bound where the record stands; the motor may have settled it onto the ground by a hair since.
+        Assert.True(Vector3.Distance(run.Data.Tamo.position, player.Owner.Position) < 0.05f, $"Tamo stands at {player.Owner.Position}");
         run.Test.Host.RunSeconds(3f);
 
         if (!savedGame)

@@ -19,12 +19,9 @@ public sealed partial class CharacterPlayerController
     /// <summary>The mama's music trigger Tamo stands in, or none.</summary>
     public MusicTrigger? contactedMusicTrigger;
 
-    protected override void OnTriggerEnter(Collider other) => TriggerEnter(other);
-
-    protected override void OnTriggerExit(Collider other) => TriggerExit(other);
-
-    public void TriggerEnter(Collider other)
+    public override void TriggerEnter(Collider other)
     {
+        base.TriggerEnter(other);
         switch (other.Owner.Tag)
         {
             case ZoneTriggerTag:
@@ -41,8 +38,9 @@ public sealed partial class CharacterPlayerController
         }
     }
 
-    public void TriggerExit(Collider other)
+    public override void TriggerExit(Collider other)
     {
+        base.TriggerExit(other);
         switch (other.Owner.Tag)
         {
             case WorldPlaceTag:

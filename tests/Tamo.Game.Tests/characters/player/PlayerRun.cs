@@ -1,0 +1,41 @@
+using Tamo.Engine.Animation;
+using Tamo.Game.characters;
+using Tamo.Game.Tests.world;
+
+namespace Tamo.Game.Tests.characters.player;
+
+/// <summary>The shipped world on a saved game, run until Tamo is the player's: standing in the start zone, under control.</summary>
+internal sealed class PlayerRun : IDisposable
+{
+    public PlayerRun()
+    {
+        World = new WorldRun(savedGame: true);
+        World.RunUntilStep(5);
+        // The fade's last frames and the first steps on the ground.
+        World.Test.RunFrames(10);
+    }
+
+    public WorldRun World { get; }
+
+    public CharacterPlayerController Player => World.Player;
+
+    public CharacterPlayerInput Input => World.Player.cci;
+
+    public void Frames(int n) => World.Test.RunFrames(n);
+
+    /// <summary>Whether the animator plays, or fades to, the named state on any layer.</summary>
+    public bool Plays(string state)
+    {
+        var animator = Player.Animator!;
+        for (var layer = 0; layer < animator.LayerCount; layer++)
+        {
+            if (animator.GetCurrentStateInfo(layer).IsName(state) || animator.GetNextStateInfo(layer).IsName(state))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void Dispose() => World.Dispose();
+}
