@@ -9,7 +9,8 @@ internal sealed class PlayerRun : IDisposable
 {
     public PlayerRun()
     {
-        World = new WorldRun(savedGame: true);
+        // At 60 frames a second (frame-rate level 1), so the motor steps every 1/60 s.
+        World = new WorldRun(savedGame: true, device: d => d.qualityFpsLevel = 1);
         World.RunUntilStep(5);
         // The fade's last frames and the first steps on the ground.
         World.Test.RunFrames(10);

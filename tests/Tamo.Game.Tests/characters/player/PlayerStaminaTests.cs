@@ -51,6 +51,8 @@ public sealed class PlayerStaminaTests
     public void A_drowning_carries_Tamo_off_once_to_dry_ground_and_Tamo_says_so()
     {
         using var run = new PlayerRun();
+        // The first black storm's notice was given long ago: Tamo may wake inside a storm area.
+        run.World.Data.ClearSituationAlram(Tamo.Game.server.model.SituationAlram.FirstBlackStorm);
         var p = run.Player;
         p.currentStamina = 0f;
         p.subStamina = 0f;
