@@ -19,7 +19,17 @@ public sealed class ItemEffectCallChild : ItemEffect
 {
     public CharacterFXData? applyFX;
 
-    public override Task<bool> OnApplyStart() => Task.FromResult(FramedChild(Engine) is not null);
+    public override Task<bool> OnApplyStart()
+    {
+        // A refused repeat goes back to the pool without the end routine; take the object back from
+        // the child it was left on before this copy is used again.
+        if (applyFX is not null && applyFX.Owner.Parent != Owner)
+        {
+            applyFX.Owner.SetActive(false);
+            applyFX.Owner.SetParent(Owner, keepWorldPose: false);
+        }
+        return Task.FromResult(FramedChild(Engine) is not null);
+    }
 
     public override Task<bool> OnApply()
     {
