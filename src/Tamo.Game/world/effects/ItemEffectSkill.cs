@@ -1,5 +1,6 @@
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Tasks;
+using Tamo.Engine.UI;
 using Tamo.Game.characters;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
@@ -48,7 +49,12 @@ public abstract class ItemEffectSkill : ItemEffect
             return false;
         }
         bool? answer = null;
-        box.OpenYesNo(message, TextHelper.Get(UseKey), TextHelper.Get(CancelKey), (_, result) => answer = result == UIPopupAlertBox.Result.Yes);
+        box.OpenYesNo(message, TextHelper.Get(UseKey), TextHelper.Get(CancelKey), (_, result) =>
+        {
+            answer = result == UIPopupAlertBox.Result.Yes;
+            // The box waits for its answerer to close it, as the back button does.
+            UIElementKit.Current.Back();
+        });
         await Frames.Until(() => answer is not null);
         if (answer != true)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tamo.Engine;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Physics;
+using Tamo.Engine.UI;
 using Tamo.Game.characters;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
@@ -13,7 +15,7 @@ namespace Tamo.Game.Tests.world.effects;
 /// <summary>
 /// The weather scene (offline server behind a spy, English texts, a weather manager) with the real
 /// Tamo made from its template on a new game's record, one child with a head point, a speaker that
-/// records lines, a cinematic manager, and a test world for the effects.
+/// records lines, the cinematic layer, a flat ground and a test world for the effects.
 /// </summary>
 internal sealed class EffectScene : IDisposable
 {
@@ -24,7 +26,9 @@ internal sealed class EffectScene : IDisposable
         {
             Weather.EnterZone();
             Speaker = new SceneObject("Speaker").AddComponent<SpeakerSpy>();
-            new SceneObject("CinematicManager").AddComponent<CinematicManager>();
+            Cinematic = CinematicLayout.Create(UICanvas.Create("CinematicCanvas", CinematicLayout.SortOrder).Owner);
+            var ground = new SceneObject("Ground") { Position = new Vector3(0f, -0.5f, 0f) };
+            ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
             PlayerTemplate.Register(Engine);
             Player = Engine.Templates.Instantiate(PlayerTemplate.Group, PlayerTemplate.Id).GetComponent<CharacterPlayerController>()!;
             _ = Player.SetPlayerData(Weather.Player.tamo);
@@ -48,6 +52,8 @@ internal sealed class EffectScene : IDisposable
     public CharacterChildController Child { get; }
 
     public SpeakerSpy Speaker { get; }
+
+    public CinematicManager Cinematic { get; }
 
     public TestEffectWorld World { get; } = new();
 
