@@ -28,6 +28,9 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
 
     public readonly List<ItemEffect> usedItemEffects = new();
 
+    /// <summary>The reply to a skill use registered before its effect was made, for that effect to act on.</summary>
+    internal ResponseUseSkill? paidSkillReply;
+
     public CharacterPlayerController? GetCCC() => this;
 
     public Animator? GetAnimator() => Owner.GetComponentInChildren<Animator>();
@@ -165,6 +168,7 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
                 return;
             }
             data.AddCurrency(currency, -cost);
+            paidSkillReply = reply;
         }
         await CreateItemEffect(new UserDataItemEffect { id = skill.itemEffectId ?? 0, usedSkillId = skillId }, true);
     }

@@ -39,6 +39,11 @@ public abstract class ItemEffectSkill : ItemEffect
         }
         if (IsPaidBeforehand)
         {
+            responseUseSkill = Player?.paidSkillReply;
+            if (Player is { } player)
+            {
+                player.paidSkillReply = null;
+            }
             return true;
         }
         await Frames.NextFrame();

@@ -182,6 +182,36 @@ public sealed class ItemEffectSkillTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_without_the_question_is_charged_and_registered_once_by_Tamo_and_acts_on_that_reply()
+    {
+        SetPoints(100);
+        GameDataManager.GetData().gameDataSkill[MiracleSkill].isConfirmUse = 0;
+        _scene.Weather.Manager.SetGameTime(10f);
+        _scene.Spy.Replies[SkillRoute] = () => new ResponseUseSkill { addedTime = 2f };
+
+        Use(MiracleSkill, answer: null);
+
+        Assert.DoesNotContain("(SP", _alert.messageText.Text ?? string.Empty);
+        Assert.Equal(1, Sent);
+        Assert.Equal(50, Points);
+        Assert.InRange(_scene.Weather.Manager.GetGameTime(), 12f, 12.5f);
+    }
+
+    [Fact]
+    public void A_warp_without_the_question_is_charged_once()
+    {
+        SetPoints(100);
+        GameDataManager.GetData().gameDataSkill[WarpSkill].isConfirmUse = 0;
+        _scene.World.WarpChoice = new Vector3(30f, 0f, 40f);
+
+        Use(WarpSkill, answer: null);
+
+        Assert.Equal(1, Sent);
+        Assert.Equal(80, Points);
+        Assert.Equal(new Vector2(30f, 40f), Flat(_scene.Player.Owner.Position));
+    }
+
+    [Fact]
     public void Every_skill_row_of_an_effect_skill_kind_asks_before_it_is_used()
     {
         var data = GameDataManager.GetData();
