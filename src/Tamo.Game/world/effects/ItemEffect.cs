@@ -175,6 +175,20 @@ public abstract class ItemEffect : Component
     public bool IsAttr(EnumDataAttr attr) =>
         EffectType == EnumDataItemEffectType.AttrEffect && (effectGameData.stat ?? []).Any(line => line.kind == (int)attr);
 
+    /// <summary>The child shown in the world's child frame, or none.</summary>
+    protected CharacterChildController? FramedChild => ItemEffectServices.Of(Engine).World.FramedChild;
+
+    /// <summary>A start step for kinds that act on the framed child: it becomes the target; without one the effect is refused.</summary>
+    protected Task<bool> TargetFramedChild()
+    {
+        if (FramedChild is not { } child)
+        {
+            return Task.FromResult(false);
+        }
+        targetCharacter = child;
+        return Task.FromResult(true);
+    }
+
     /// <summary>The effect objects to collect at the end besides the start, using and end objects.</summary>
     protected virtual IEnumerable<CharacterFXData> ExtraFX() => [];
 

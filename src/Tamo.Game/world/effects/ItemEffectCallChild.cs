@@ -16,12 +16,12 @@ public sealed class ItemEffectCallChild : ItemEffect
             applyFX.Owner.SetActive(false);
             applyFX.Owner.SetParent(Owner, keepWorldPose: false);
         }
-        return Task.FromResult(FramedChild(Engine) is not null);
+        return Task.FromResult(FramedChild is not null);
     }
 
     public override Task<bool> OnApply()
     {
-        if (FramedChild(Engine) is { } child)
+        if (FramedChild is { } child)
         {
             ItemEffectServices.Of(Engine).World.CallChildToPlayer(child);
             targetCharacter = child;
@@ -38,6 +38,4 @@ public sealed class ItemEffectCallChild : ItemEffect
     }
 
     protected override IEnumerable<CharacterFXData> ExtraFX() => applyFX is null ? [] : [applyFX];
-
-    internal static CharacterChildController? FramedChild(Tamo.Engine.GameEngine engine) => ItemEffectServices.Of(engine).World.FramedChild;
 }

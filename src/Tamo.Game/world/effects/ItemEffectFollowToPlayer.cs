@@ -7,15 +7,7 @@ public sealed class ItemEffectFollowToPlayer : ItemEffect
 {
     public const int FollowPassMilliseconds = 1000;
 
-    public override Task<bool> OnApplyStart()
-    {
-        if (ItemEffectCallChild.FramedChild(Engine) is not { } child)
-        {
-            return Task.FromResult(false);
-        }
-        targetCharacter = child;
-        return Task.FromResult(true);
-    }
+    public override Task<bool> OnApplyStart() => TargetFramedChild();
 
     public override Task<bool> OnApply()
     {
@@ -25,7 +17,7 @@ public sealed class ItemEffectFollowToPlayer : ItemEffect
 
     public override void OnEnd()
     {
-        if (ItemEffectCallChild.FramedChild(Engine) is { } child)
+        if (FramedChild is { } child)
         {
             ItemEffectServices.Of(Engine).World.ChildWander(child);
         }

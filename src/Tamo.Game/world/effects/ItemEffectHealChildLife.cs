@@ -5,7 +5,7 @@ namespace Tamo.Game.world.effects;
 /// <summary>The framed child gains lives, the strength cut to a whole number.</summary>
 public sealed class ItemEffectHealChildLife : ItemEffect
 {
-    public override Task<bool> OnApplyStart() => ItemEffectHealChildEnergy.ChildTarget(this);
+    public override Task<bool> OnApplyStart() => TargetFramedChild();
 
     public override Task<bool> OnApply()
     {
