@@ -5,7 +5,7 @@ using Tamo.Game.ui;
 namespace Tamo.Game.characters;
 
 /// <summary>A child creature of the world: its saved record and what the player and the clock read of it.</summary>
-public sealed class CharacterChildController : Component, IHudChild
+public sealed partial class CharacterChildController : Component, IHudChild
 {
     public ModelUserChild userData { get; set; } = null!;
 

@@ -120,7 +120,13 @@ public sealed partial class FarmingManager
         var reply = await RestAPI.Instance.FarmingItemEffect(new RequestFarmingItemEffect { farmingItemUniqueId = itemUniqueId });
         if (reply is not { errorCode: ErrorCode.None })
         {
-            World.AddSubStamina(-(int)effect.applyScale);
+            // Refused: the effect comes off again, and a reserve effect gives back what it added.
+            World.RemoveItemEffect(effect);
+            if (GameDataManager.GetData().gameDataItemEffect.TryGetValue(effectId, out var row)
+                && (EnumDataItemEffectType)(row.effectType ?? 0) == EnumDataItemEffectType.PlayerAddStamina)
+            {
+                World.AddSubStamina(-(int)effect.applyScale);
+            }
             return null;
         }
         FirstGet(item.id!.Value);

@@ -39,6 +39,9 @@ internal interface IFarmingWorld
 
     /// <summary>Changes the player character's sub-stamina by <paramref name="amount"/>.</summary>
     void AddSubStamina(int amount);
+
+    /// <summary>Ends and takes off the effect the player character keeps for that record, if it kept one.</summary>
+    void RemoveItemEffect(UserDataItemEffect effect);
 }
 
 /// <summary>
@@ -71,6 +74,10 @@ internal sealed class NoFarmingWorld : IFarmingWorld
     }
 
     public void AddSubStamina(int amount)
+    {
+    }
+
+    public void RemoveItemEffect(UserDataItemEffect effect)
     {
     }
 }

@@ -1,4 +1,5 @@
 using Tamo.Engine.Objects;
+using Tamo.Engine.Tasks;
 using Tamo.Game.server.model;
 
 namespace Tamo.Game.world;
@@ -23,12 +24,16 @@ internal sealed class WorldFarmingBinding(WorldManager world) : IFarmingWorld
     public Task<int?> EatPlant(ModelUserChild child, long farmingItemUniqueId, int itemPlantId) =>
         ChildPlantSouls.EatPlant(child, farmingItemUniqueId, itemPlantId);
 
-    // Plants with an effect put it on Tamo once item effects exist; the pick itself goes on without it.
-    public void CreateItemEffect(UserDataItemEffect effect)
-    {
-    }
+    public void CreateItemEffect(UserDataItemEffect effect) =>
+        world.player?.CreateItemEffect(effect, true).Forget($"plant item effect {effect.id}");
 
-    public void AddSubStamina(int amount)
+    public void AddSubStamina(int amount) => world.player?.EffectAddSubStamina(amount);
+
+    public void RemoveItemEffect(UserDataItemEffect effect)
     {
+        if (world.player?.usedItemEffects.Find(e => e.effectUserData == effect) is { } kept)
+        {
+            kept.End(true, 0f, true);
+        }
     }
 }

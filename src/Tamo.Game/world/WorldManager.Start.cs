@@ -14,6 +14,7 @@ using Tamo.Game.server;
 using Tamo.Game.server.model;
 using Tamo.Game.story;
 using Tamo.Game.world.audio;
+using Tamo.Game.world.effects;
 
 namespace Tamo.Game.world;
 
@@ -90,6 +91,8 @@ public sealed partial class WorldManager
         }
         var weather = WeatherManager.Instance;
         weather.World = new WorldWeatherBinding(this);
+        ItemEffectServices.Of(Engine).World = new WorldItemEffectBinding(this);
+        ItemEffectTemplates.Register(Engine);
         weather.onDayAndNightChanged += OnDayAndNightChanged;
         weather.onWeaterChanged += OnWeatherChanged;
         weather.Init();

@@ -174,7 +174,7 @@ public sealed class FarmingHarvestTests : IDisposable
     }
 
     [Fact]
-    public void A_plant_with_an_effect_whose_server_call_is_refused_keeps_the_effect_and_costs_sub_stamina()
+    public void A_plant_with_an_effect_whose_server_call_is_refused_takes_the_effect_off_and_keeps_the_reserve_when_it_was_no_reserve()
     {
         var herb = _scene.Bound(10, 1601);
         _scene.Spy.Replies["/player/farmingitem/effect"] = () => new ResponseFarmingItemEffect { errorCode = ErrorCode.invalidParameter };
@@ -184,7 +184,8 @@ public sealed class FarmingHarvestTests : IDisposable
 
         var effect = Assert.Single(_scene.World.Effects);
         Assert.Equal(1, effect.id);
-        Assert.Equal(-50, _scene.World.SubStamina);
+        Assert.Same(effect, Assert.Single(_scene.World.Removed));
+        Assert.Equal(0, _scene.World.SubStamina);
         Assert.Equal(FarmingObjectState.Shown, herb.state);
     }
 

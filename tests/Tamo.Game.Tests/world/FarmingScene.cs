@@ -198,5 +198,9 @@ internal sealed class FarmingScene : IDisposable
         public void CreateItemEffect(UserDataItemEffect effect) => Effects.Add(effect);
 
         public void AddSubStamina(int amount) => SubStamina += amount;
+
+        public List<UserDataItemEffect> Removed { get; } = new();
+
+        public void RemoveItemEffect(UserDataItemEffect effect) => Removed.Add(effect);
     }
 }

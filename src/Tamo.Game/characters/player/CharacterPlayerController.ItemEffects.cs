@@ -1,0 +1,197 @@
+using System.Collections;
+using Tamo.Engine.Animation;
+using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Tasks;
+using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
+using Tamo.Game.server;
+using Tamo.Game.server.model;
+using Tamo.Game.story;
+using Tamo.Game.world.effects;
+
+namespace Tamo.Game.characters;
+
+/// <summary>
+/// The player character as the carrier of item effects: it makes them, keeps those that stay, folds
+/// their stat rows into its stats, counts their time down each frame, uses skills and eats the
+/// stamina wheel.
+/// </summary>
+public sealed partial class CharacterPlayerController : ICharacterItemEffect
+{
+    public const int WheelEffectId = 8;
+    public const string WheelMessageKey = "스테미나 모두 회복!";
+    public const string ShortageLineKey = "대화창-타모-SP부족안내";
+
+    /// <summary>How long a clip is taken to run while the animator cannot tell a state's length.</summary>
+    public const float FallbackClipSeconds = 1f;
+
+    public readonly List<ItemEffect> usedItemEffects = new();
+
+    /// <summary>The reply to a skill use registered before its effect was made, for that effect to act on.</summary>
+    internal ResponseUseSkill? paidSkillReply;
+
+    public CharacterPlayerController? GetCCC() => this;
+
+    public Animator? GetAnimator() => Owner.GetComponentInChildren<Animator>();
+
+    public SceneObject GetTransform() => Owner;
+
+    public CharacterHandler? GetHandler() => Owner.GetComponent<CharacterHandler>();
+
+    public ItemEffect? Find(int id) => usedItemEffects.Find(e => e.effectUserData?.id == id);
+
+    public async Task CreateItemEffect(UserDataItemEffect effectUserData, bool isAddUserData)
+    {
+        ItemEffectServices.Of(Engine).EnsureTicking();
+        if (!GameDataManager.GetData().gameDataItemEffect.TryGetValue(effectUserData.id, out var row)
+            || ItemEffectTemplates.Get(Engine, effectUserData.id) is not { } template)
+        {
+            Log.Warning($"item effect {effectUserData.id} not made: it has no effect row or no template");
+            return;
+        }
+        ObjectPool.CreatePool(template);
+        var effect = ObjectPool.Spawn(template).GetComponent<ItemEffect>()!;
+        if (await effect.Apply(effectUserData, this))
+        {
+            usedItemEffects.Add(effect);
+            if (isAddUserData)
+            {
+                userData.itemEffects.Add(effectUserData);
+            }
+            StatUpdateByItemEffects();
+            return;
+        }
+        if ((EnumDataItemEffectMethod)(row.effectMethod ?? 0) is EnumDataItemEffectMethod.Renew or EnumDataItemEffectMethod.OnlyOne)
+        {
+            ObjectPool.Recycle(effect.Owner, ItemEffect.EndShowSeconds);
+        }
+        else
+        {
+            effect.End(false, ItemEffect.EndShowSeconds, true);
+        }
+    }
+
+    public void RemoveItemEffect(ItemEffect? effect, bool isStatUpdate)
+    {
+        if (effect is null)
+        {
+            return;
+        }
+        userData?.itemEffects.Remove(effect.effectUserData);
+        usedItemEffects.Remove(effect);
+        if (isStatUpdate)
+        {
+            StatUpdateByItemEffects();
+        }
+    }
+
+    /// <summary>Rebuilds the stats from the record and folds in every kept effect's rows, in order, by the integer operation.</summary>
+    public void StatUpdateByItemEffects()
+    {
+        if (userData is null)
+        {
+            return;
+        }
+        userData.StatUpdate(UserDataManager.Instance.Mama, null, stats =>
+        {
+            foreach (var row in usedItemEffects.SelectMany(e => e.ApplyStats))
+            {
+                stats[row.stat] = FormulaOperating.Value(stats.GetValueOrDefault(row.stat), row.operation, row.val);
+            }
+        });
+    }
+
+    /// <summary>Counts every kept effect down by the frame's game time; one that runs out leaves the list meanwhile.</summary>
+    public void UpdateItemEffects(float dt)
+    {
+        foreach (var effect in usedItemEffects.ToArray())
+        {
+            effect.TimeUpdate(dt);
+        }
+    }
+
+    public void CallAnimation(string name, float transitionSeconds)
+    {
+        if (GetAnimator() is { } animator && animator.HasState(name))
+        {
+            animator.CrossFadeInFixedTime(name, transitionSeconds);
+        }
+    }
+
+    public IEnumerator CallAnimationAndWaitLisenerRoutine(string name, float transitionSeconds)
+    {
+        var wait = CallAnimationAndWaitLisenerAsync(name, transitionSeconds);
+        while (!wait.IsCompleted)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Plays the state and completes after its clip time (a fixed second while the animator cannot tell it).</summary>
+    public async Task CallAnimationAndWaitLisenerAsync(string name, float transitionSeconds)
+    {
+        CallAnimation(name, transitionSeconds);
+        await Frames.NextFrame();
+        var length = GetAnimator() is { } animator && animator.GetCurrentStateInfo().IsName(name)
+            ? animator.GetCurrentStateInfo().Length
+            : 0f;
+        await Frames.DelaySeconds(length > 0f ? length : FallbackClipSeconds);
+    }
+
+    /// <summary>Uses an unlocked skill: a confirmed one asks in its effect; one without the question is charged and registered first.</summary>
+    public async Task UseSkill(int skillId)
+    {
+        var data = UserDataManager.Instance;
+        if (!data.Mama.IsSkillUnlock(skillId) || !GameDataManager.GetData().gameDataSkill.TryGetValue(skillId, out var skill))
+        {
+            return;
+        }
+        if ((skill.isConfirmUse ?? 0) == 0)
+        {
+            var cost = skill.cost.value ?? 0;
+            var currency = skill.cost.itemId ?? 0;
+            if (data.GetCurrencyCount(currency) < cost)
+            {
+                ShortageLine().Forget("skill shortage line");
+                return;
+            }
+            var reply = await RestAPI.Instance.SkillUseAsync(new RequestUseSkill
+            {
+                skillId = skillId,
+                nowGameTime = world.WeatherManager.Instance.GetGameTime(),
+                warpPoint = Owner.Position,
+            });
+            if (reply is not { errorCode: ErrorCode.None })
+            {
+                ShortageLine().Forget("skill shortage line");
+                return;
+            }
+            data.AddCurrency(currency, -cost);
+            paidSkillReply = reply;
+        }
+        await CreateItemEffect(new UserDataItemEffect { id = skill.itemEffectId ?? 0, usedSkillId = skillId }, true);
+    }
+
+    /// <summary>Fills stamina to the maximum through the wheel's effect and says so in the item messages.</summary>
+    public void EatWheel()
+    {
+        CreateItemEffect(new UserDataItemEffect { id = WheelEffectId, applyScale = MaxStamina }, true).Forget("stamina wheel");
+        ItemEffectServices.Of(Engine).World.ShowItemMessage(TextHelper.Get(WheelMessageKey));
+    }
+
+    /// <summary>Tamo says the SP shortage line.</summary>
+    public Task ShortageLine() =>
+        StoryServices.Speaker(Engine) is { } speaker
+            ? speaker.PushAsync(TextHelper.Get(CinematicManager.SpeakerKey), TextHelper.Get(ShortageLineKey), null, false)
+            : Task.CompletedTask;
+
+    // Stamina moves through the record until the stamina members of the controller take these over.
+    internal void EffectChangeStamina(int value)
+    {
+        var max = (int)MaxStamina;
+        userData.stamina = Math.Clamp(userData.stamina + value, 0, Math.Max(max, 0));
+    }
+
+    internal void EffectAddSubStamina(int value) => userData.subStamina += value;
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tamo.Engine.Diagnostics;
+using Tamo.Game.characters;
+using Tamo.Game.world.effects;
+
+namespace Tamo.Game.world;
+
+/// <summary>
+/// The item effects' view of the world: the framed child and the item message list. Portals, the
+/// skill portal and saving are not part of this world yet, so those answer as none (logged).
+/// </summary>
+internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWorld
+{
+    public CharacterChildController? FramedChild => world.uiChildFrame?.child as CharacterChildController;
+
+    public bool IsPlayerInPortal => false;
+
+    // The children's AI moves come with their controllers; until then the call and the release only log.
+    public void CallChildToPlayer(CharacterChildController child) => Log.Debug($"child {child.Owner.Name} called to the player");
+
+    public void ChildWander(CharacterChildController child) => Log.Debug($"child {child.Owner.Name} back to wandering");
+
+    public void ShowItemMessage(string text)
+    {
+        var farming = FarmingManager.Instance;
+        if (farming.SpawnGetItemElement() is { } toast)
+        {
+            toast.SettingMessage(text);
+            farming.OrganizeGetItems();
+        }
+    }
+
+    public void SetSkillPortal(Vector3 position) => NoItemEffectWorld.Instance.SetSkillPortal(position);
+
+    public void Save() => NoItemEffectWorld.Instance.Save();
+
+    public Task<Vector3?> ChooseWarpPortal() => NoItemEffectWorld.Instance.ChooseWarpPortal();
+}

@@ -1,0 +1,15 @@
+namespace Tamo.Game.world.effects;
+
+/// <summary>Changes the player's stamina by the strength, cut to a whole number.</summary>
+public sealed class ItemEffectHealPlayerStamina : ItemEffect
+{
+    public override Task<bool> OnApply()
+    {
+        targetCharacter.GetCCC()?.EffectChangeStamina((int)effectUserData.applyScale);
+        return Task.FromResult(false);
+    }
+
+    public override void OnEnd()
+    {
+    }
+}
