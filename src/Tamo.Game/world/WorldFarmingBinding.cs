@@ -27,7 +27,7 @@ internal sealed class WorldFarmingBinding(WorldManager world) : IFarmingWorld
     public void CreateItemEffect(UserDataItemEffect effect) =>
         world.player?.CreateItemEffect(effect, true).Forget($"plant item effect {effect.id}");
 
-    public void AddSubStamina(int amount) => world.player?.EffectAddSubStamina(amount);
+    public void AddSubStamina(int amount) => world.player?.AddSubStamina(amount);
 
     public void RemoveItemEffect(UserDataItemEffect effect)
     {

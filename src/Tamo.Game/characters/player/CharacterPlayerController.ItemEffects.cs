@@ -86,20 +86,14 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
         }
     }
 
-    /// <summary>Rebuilds the stats from the record and folds in every kept effect's rows, in order, by the integer operation.</summary>
+    /// <summary>Rebuilds the stats from the record with every kept effect's rows folded in, and hands them to the motor.</summary>
     public void StatUpdateByItemEffects()
     {
         if (userData is null)
         {
             return;
         }
-        userData.StatUpdate(UserDataManager.Instance.Mama, null, stats =>
-        {
-            foreach (var row in usedItemEffects.SelectMany(e => e.ApplyStats))
-            {
-                stats[row.stat] = FormulaOperating.Value(stats.GetValueOrDefault(row.stat), row.operation, row.val);
-            }
-        });
+        StatUpdate();
     }
 
     /// <summary>Counts every kept effect down by the frame's game time; one that runs out leaves the list meanwhile.</summary>
@@ -186,12 +180,4 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
             ? speaker.PushAsync(TextHelper.Get(CinematicManager.SpeakerKey), TextHelper.Get(ShortageLineKey), null, false)
             : Task.CompletedTask;
 
-    // Stamina moves through the record until the stamina members of the controller take these over.
-    internal void EffectChangeStamina(int value)
-    {
-        var max = (int)MaxStamina;
-        userData.stamina = Math.Clamp(userData.stamina + value, 0, Math.Max(max, 0));
-    }
-
-    internal void EffectAddSubStamina(int value) => userData.subStamina += value;
 }

@@ -29,9 +29,6 @@ public sealed partial class CharacterPlayerController : IHudPlayer
     /// <summary>The reserve.</summary>
     public float subStamina;
 
-    /// <summary>Item effects active on the character, folded over the record's stats in list order.</summary>
-    public readonly List<GameDataItemEffect> usedItemEffects = new();
-
     private bool _fallCharged;
 
     public float CurrentStamina => currentStamina;
@@ -79,18 +76,12 @@ public sealed partial class CharacterPlayerController : IHudPlayer
 
     private float Stat(EnumDataStat kind, float fallback) => calcStats.TryGetValue(kind, out var value) ? value : fallback;
 
+    // Every kept effect's stat rows, in list order, by the integer operation.
     private void ApplyItemEffects(Dictionary<EnumDataStat, int> stats)
     {
-        foreach (var effect in usedItemEffects)
+        foreach (var row in usedItemEffects.SelectMany(e => e.ApplyStats))
         {
-            foreach (var operation in effect.stat ?? [])
-            {
-                var kind = (EnumDataStat)(operation.kind ?? 0);
-                if (stats.TryGetValue(kind, out var value))
-                {
-                    stats[kind] = FormulaOperating.Value(value, operation.operation ?? 0, operation.applyValue ?? 0f);
-                }
-            }
+            stats[row.stat] = FormulaOperating.Value(stats.GetValueOrDefault(row.stat), row.operation, row.val);
         }
     }
 

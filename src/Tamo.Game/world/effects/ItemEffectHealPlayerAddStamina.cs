@@ -12,7 +12,7 @@ public sealed class ItemEffectHealPlayerAddStamina : ItemEffect
         var amount = (int)effectUserData.applyScale;
         if (targetCharacter.GetCCC() is { } player)
         {
-            player.EffectAddSubStamina(amount);
+            player.AddSubStamina(amount);
         }
         ItemEffectServices.Of(Engine).World.ShowItemMessage(TextHelper.Get(MessageKey, amount));
         return Task.FromResult(false);

@@ -5,7 +5,7 @@ public sealed class ItemEffectHealPlayerStamina : ItemEffect
 {
     public override Task<bool> OnApply()
     {
-        targetCharacter.GetCCC()?.EffectChangeStamina((int)effectUserData.applyScale);
+        targetCharacter.GetCCC()?.ChangeStamina((int)effectUserData.applyScale);
         return Task.FromResult(false);
     }
 

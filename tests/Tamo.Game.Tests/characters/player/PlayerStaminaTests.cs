@@ -5,6 +5,7 @@ using Tamo.Engine.Physics;
 using Tamo.Game.characters;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.story;
+using Tamo.Game.world.effects;
 
 namespace Tamo.Game.Tests.characters.player;
 
@@ -147,9 +148,7 @@ public sealed class PlayerStaminaTests
         var sprint = p.freeSpeed.sprintSpeed;
         var record = p.userData.stats[EnumDataStat.PlayerSprintSpeed];
         Assert.Equal(record / 100f, sprint, 4);
-        var effect = new GameDataItemEffect(JsonDocument.Parse("""
-            {"id": 99, "name": "x", "effectType": 1, "effectMethod": 1, "stat": [{"kind": 6, "operation": 1, "applyValue": 1.5}]}
-            """).RootElement);
+        var effect = KeptEffect(new ItemEffect.Stat(EnumDataStat.PlayerSprintSpeed, EnumDataOperation.Mult, 1.5f));
 
         p.usedItemEffects.Add(effect);
         p.StatUpdate();
@@ -169,14 +168,12 @@ public sealed class PlayerStaminaTests
     {
         using var run = new PlayerRun();
         var p = run.Player;
-        var effect = new GameDataItemEffect(JsonDocument.Parse($$"""
-            {"id": 98, "name": "x", "effectType": 1, "effectMethod": 1, "stat": [{"kind": 1, "operation": 2, "applyValue": {{oldMax}}}]}
-            """).RootElement);
+        var effect = KeptEffect(new ItemEffect.Stat((EnumDataStat)1, (EnumDataOperation)2, oldMax));
         p.usedItemEffects.Add(effect);
         p.StatUpdate();
         p.userData.stamina = stamina;
 
-        effect.stat![0].applyValue = newMax;
+        effect.ApplyStats[0] = effect.ApplyStats[0] with { val = newMax };
         p.StatUpdate();
 
         Assert.Equal((newMax, expected), ((int)p.maxStamina, (int)p.currentStamina));
@@ -195,5 +192,13 @@ public sealed class PlayerStaminaTests
         Assert.Equal((0f, 0), (p.subStamina, p.userData.subStamina));
         p.AddSubStamina(7);
         Assert.Equal((7f, 7), (p.subStamina, p.userData.subStamina));
+    }
+
+    /// <summary>A kept effect carrying just <paramref name="stat"/>, as an applied effect of the item table would.</summary>
+    private static ItemEffect KeptEffect(ItemEffect.Stat stat)
+    {
+        var effect = new SceneObject("KeptEffect").AddComponent<ItemEffectBuff>();
+        effect.ApplyStats.Add(stat);
+        return effect;
     }
 }

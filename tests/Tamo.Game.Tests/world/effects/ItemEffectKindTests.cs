@@ -37,12 +37,12 @@ public sealed class ItemEffectKindTests : IDisposable
     [Fact]
     public void The_wheel_fills_stamina_to_the_maximum_and_says_so_in_english()
     {
-        _scene.Player.userData.stamina = 1;
+        _scene.Player.currentStamina = 1f;
 
         _scene.Player.EatWheel();
         _scene.RunFrames(3);
 
-        Assert.Equal((int)_scene.Player.MaxStamina, _scene.Player.userData.stamina);
+        Assert.Equal(_scene.Player.MaxStamina, _scene.Player.currentStamina);
         Assert.Equal(["Stamina fully restored!"], _scene.World.Messages);
     }
 
