@@ -16,7 +16,23 @@ if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null 2>&1; then
   runner=(xvfb-run -a -s "-screen 0 1280x720x24")
 fi
 # One test assembly at a time: the engine's and the game's window tests share the one virtual display.
-"${runner[@]}" dotnet test Tamo.sln --no-build --nologo -m:1 2>&1 | tee "$log" || status=$?
+# A test host that dies of a signal inside the window library (seen now and then under Xvfb, exit 139
+# in a window test) is run once more, loudly; a second crash fails the run.
+one="$(mktemp)"
+trap 'rm -f "$log" "$one"' EXIT
+for project in tests/*/*.csproj; do
+  rc=0
+  "${runner[@]}" dotnet test "$project" --no-build --nologo 2>&1 | tee "$one" || rc=$?
+  if grep -q "Test host process crashed" "$one"; then
+    echo "WARNING: the test host of $project crashed; running its tests once more" >&2
+    rc=0
+    "${runner[@]}" dotnet test "$project" --no-build --nologo 2>&1 | tee "$one" || rc=$?
+  fi
+  cat "$one" >> "$log"
+  if [[ $rc -ne 0 ]]; then
+    status=$rc
+  fi
+done
 
 # One plain summary line over all test assemblies.
 passed=0; failed=0; skipped=0
