@@ -1,4 +1,6 @@
+using Tamo.Engine.Kits.Navigation;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Physics;
 using Tamo.Game.server.model;
 using Tamo.Game.ui;
 
@@ -28,6 +30,25 @@ public sealed class CharacterChildController : Component, IHudChild
         userData.life += value;
         onChangedLife?.Invoke();
         return userData.life > 0;
+    }
+
+    /// <summary>Copies where the child stands, faces, moves and walks to into its record.</summary>
+    public void SaveDataUpdate()
+    {
+        if (userData is not { } record)
+        {
+            return;
+        }
+        record.position = Owner.Position;
+        record.rotation = Owner.EulerAngles;
+        if (Owner.GetComponent<Rigidbody>() is { } body)
+        {
+            record.velocity = body.Velocity;
+        }
+        if (Owner.GetComponent<NavAgent>() is { Enabled: true } agent)
+        {
+            record.destination = agent.Destination;
+        }
     }
 
     /// <summary>Tells the frames that <paramref name="grown"/> now stands for this child.</summary>

@@ -96,6 +96,7 @@ public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWo
         audioMixer = AudioMixer.Of(Engine);
         footstepAudioMixer = audioMixer;
         FindSceneObjects();
+        HookCloseRequest();
         // The light sky is the one in use.
         skyHighDetail?.SetActive(false);
         skyLight?.SetActive(false);
