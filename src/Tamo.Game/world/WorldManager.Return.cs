@@ -173,11 +173,14 @@ public sealed partial class WorldManager
         EndContactChild();
     }
 
-    /// <summary>Counts animals fighting Tamo: the first starts the battle music, the last ends it.</summary>
+    /// <summary>
+    /// Counts animals fighting Tamo: the first to join starts the battle music, the last to leave ends
+    /// it. A count falling back to one is no new fight, so the music does not start again.
+    /// </summary>
     public void AddBattleAnimal(int addCount)
     {
         battleAnimalCount += addCount;
-        if (battleAnimalCount == 1 && addCount != 0 && !IsMamaSpace)
+        if (battleAnimalCount == 1 && addCount > 0 && !IsMamaSpace)
         {
             battleMusicCalls.Add("battle");
         }
