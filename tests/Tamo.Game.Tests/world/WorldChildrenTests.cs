@@ -201,3 +201,27 @@ public sealed class WorldChildrenTests
         Assert.Equal((0f, false), (world.distanceTimer, world.distanceNotified));
     }
 }
+
+/// <summary>The saved-game start with children in the record.</summary>
+[Collection("Engine")]
+public sealed class WorldChildrenStartTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resumed_game_loads_its_children_drops_stale_ids_and_frames_the_delivery_child(bool deliveryAlive)
+    {
+        using var run = new WorldRun(savedGame: true);
+        var record = run.Data.Player;
+        record.children.Add(new ModelUserChild { uniqueId = 501, childId = 1, position = new Vector3(2f, 0f, 2f) });
+        record.deliveryChildId = deliveryAlive ? 501 : 999;
+        run.Data.Tamo.carryChildId = 998;
+        run.RunUntilStep(4);
+
+        var loaded = Assert.Single(run.World.children);
+        Assert.Equal(501, loaded.userData.uniqueId);
+        Assert.Equal(0, run.Data.Tamo.carryChildId);
+        Assert.Equal(deliveryAlive ? 501 : 0, record.deliveryChildId);
+        Assert.Equal(deliveryAlive ? loaded : null, run.World.FramedChild);
+    }
+}
