@@ -4,6 +4,7 @@ using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 using Tamo.Game.ui;
+using Tamo.Game.world;
 
 namespace Tamo.Game.story;
 
@@ -115,20 +116,6 @@ public sealed class PortalMission : Component
     }
 
     /// <summary>The mission the player is on, or none when the record points past the tables.</summary>
-    public static GameDataMission? CurrentMission()
-    {
-        var user = UserDataManager.Instance;
-        var data = GameDataManager.GetData();
-        if (!data.gameDataPortalMission.TryGetValue(user.GetPortalMissionId(), out var portalMission)
-            || portalMission.missionIds is not { } missionIds)
-        {
-            return null;
-        }
-        var count = user.GetPlayingPortalMissionCount();
-        if (count < 0 || count >= missionIds.Count || missionIds[count] is not { } missionId)
-        {
-            return null;
-        }
-        return data.gameDataMission.GetValueOrDefault(missionId);
-    }
+    public static GameDataMission? CurrentMission() =>
+        PortalMissionRules.CurrentMission(UserDataManager.Instance.Player, GameDataManager.GetData());
 }

@@ -21,6 +21,9 @@ public sealed class TouchButton : Component
 
     public bool IsShown => rect.Size != Vector2.Zero;
 
+    /// <summary>Whether a slide across the button may toggle it (the throw button while Tamo sprints).</summary>
+    public bool slideToggle;
+
     /// <summary>The on look (true) or the off look.</summary>
     public bool IsOn { get; private set; } = true;
 

@@ -89,6 +89,10 @@ public sealed partial class WorldManager
         {
             worldPlaces.Add(place.Init());
         }
+        foreach (var position in UserDataManager.Instance.Player.skillPortalPositions)
+        {
+            ObjectPool.Spawn(skillPortalTemplate ??= PortalModels.SkillPortalTemplate(Engine), null, position);
+        }
         var weather = WeatherManager.Instance;
         weather.World = new WorldWeatherBinding(this);
         ItemEffectServices.Of(Engine).World = new WorldItemEffectBinding(this);
@@ -98,6 +102,10 @@ public sealed partial class WorldManager
         weather.Init();
         mama?.Init();
         var data = UserDataManager.Instance;
+        foreach (var saved in data.Player.children.ToList())
+        {
+            LoadChild(saved);
+        }
         var tamo = data.Tamo;
         var template = GameDataManager.Instance.GetPrefabData(PlayerTemplate.Group, PlayerTemplate.Id)
             ?? throw new InvalidOperationException($"no template for group '{PlayerTemplate.Group}' and id {PlayerTemplate.Id}");
@@ -150,7 +158,13 @@ public sealed partial class WorldManager
             yield break;
         }
 
+        ResumePortalsAndChildren();
         StartMamaArea();
+        if (HasDeliveryChild() && GetChild(data.Player.deliveryChildId) is { } delivered)
+        {
+            ContactChild(delivered);
+        }
+        StartDistanceWatch();
         if (tpCamera is not null)
         {
             tpCamera.mouseX = data.Player.cameraMouseValue.X;
@@ -174,6 +188,41 @@ public sealed partial class WorldManager
         player.ControlReady();
         FarmingManager.Instance.ChangeChildCarryState(player.contactedCCC);
         DailyEventUpdate().Forget("daily events at the start");
+    }
+
+    /// <summary>
+    /// A resumed game: the main portal open (and recorded so, as a skip leaves it), the mission sparks
+    /// of a portal mission in play, the battle of a light child out for delivery, and saved ids of
+    /// children no longer in the world dropped.
+    /// </summary>
+    private void ResumePortalsAndChildren()
+    {
+        var data = UserDataManager.Instance;
+        var record = data.Player;
+        if (MainPortal is { } main)
+        {
+            if (!data.IsOpenedPortal(main.portalId))
+            {
+                data.OpenPortal(main.portalId);
+            }
+            main.Open();
+        }
+        if (record.playingMissionPortal.portalId != 0)
+        {
+            portals.Find(p => p.portalId == record.playingMissionPortal.portalId)?.OpenMission();
+        }
+        if (data.GetChild(record.deliveryChildId) is { kind: ChildKind.Lighting })
+        {
+            StartBossBattle();
+        }
+        if (record.deliveryChildId != 0 && GetChild(record.deliveryChildId) is null)
+        {
+            record.deliveryChildId = 0;
+        }
+        if (data.Tamo.carryChildId != 0 && GetChild(data.Tamo.carryChildId) is null)
+        {
+            data.Tamo.carryChildId = 0;
+        }
     }
 
     /// <summary>Signs in and loads when the world opened without the title; with the title's record in place it does nothing.</summary>

@@ -78,6 +78,7 @@ public sealed partial class WorldManager
             tpCamera.Zoom = FirstPortalZoom;
         }
         await Frames.Delay(1000);
+        OpenMainPortal();
         await Frames.Delay(1000);
         await DialogManager.Instance.PushAsync(TamoSpeaker, FirstPortalLineKey);
         if (mama?.coll is { } coll)
@@ -119,6 +120,17 @@ public sealed partial class WorldManager
             place.UpdatePlace();
         }
         portalMission?.SetMissionType(PortalMission.Type.Playing);
+        StartDistanceWatch();
+    }
+
+    /// <summary>The main portal comes alive and is recorded as opened, so later births there are no mission start.</summary>
+    private void OpenMainPortal()
+    {
+        if (MainPortal is { } main)
+        {
+            main.Open();
+            UserDataManager.Instance.OpenPortal(main.portalId);
+        }
     }
 
     /// <summary>The skip button: asks first; Yes ends the prologue at once behind a black screen. No, or closing the question, changes nothing.</summary>
@@ -161,6 +173,7 @@ public sealed partial class WorldManager
                 player.Owner.Position = startSpot.Position;
             }
         }
+        OpenMainPortal();
         EndPrologue();
         await Frames.Delay(1000);
         CinematicManager.Instance.BlackFadeIn(StoryFadeSeconds);

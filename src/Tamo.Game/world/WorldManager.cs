@@ -96,6 +96,7 @@ public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWo
         audioMixer = AudioMixer.Of(Engine);
         footstepAudioMixer = audioMixer;
         FindSceneObjects();
+        HookCloseRequest();
         // The light sky is the one in use.
         skyHighDetail?.SetActive(false);
         skyLight?.SetActive(false);
@@ -128,14 +129,4 @@ public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWo
 
     /// <summary>Control of the player character: locked (true) or given back (false).</summary>
     public void SetControlLock(bool isLock) => player?.SetControlLock(isLock);
-
-    /// <summary>The child being delivered; answered once children are kept here.</summary>
-    public IHudChild? GetDeliveryChild() => null;
-
-    /// <summary>Makes the framed child the delivery child, once children are kept here.</summary>
-    public void SetChildAsDelivery(bool value, bool ingnoreMamaSpace = false)
-    {
-        _ = value;
-        _ = ingnoreMamaSpace;
-    }
 }

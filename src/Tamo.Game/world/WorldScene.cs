@@ -37,6 +37,7 @@ public static class WorldScene
         var types = ComponentTypes.Of(engine);
         types.Register<WorldTerrain>();
         types.Register<WorldProp>();
+        types.Register<Portal>();
         types.Register<WeatherZone>();
         types.Register<WeatherManager>();
         types.Register<EnvironmentEffect>();

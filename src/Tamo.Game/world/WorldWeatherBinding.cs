@@ -28,10 +28,7 @@ internal sealed class WorldWeatherBinding(WorldManager world) : IWeatherWorld
         }
     }
 
-    // The framed child's removal belongs to the world's children bookkeeping, which keeps no children yet.
-    public void DeadChild()
-    {
-    }
+    public void DeadChild() => world.DeadChild();
 
     private sealed class ChildTarget(CharacterChildController child) : IThunderTarget
     {

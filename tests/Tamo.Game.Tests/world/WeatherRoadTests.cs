@@ -24,7 +24,7 @@ public sealed partial class WeatherRoadTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    [GeneratedRegex(@"^\((Clear|Cloudy|Rain|Heavy Rain|Fog|Black Storm|Black Heavy Rain)\) \d\d:\d[05]$")]
+    [GeneratedRegex(@"^\((Clear|Cloudy|Rain|Heavy Rain|Fog|Black Storm|Black Heavy Rain|Black Downpour)\) \d\d:\d[05]$")]
     private static partial Regex ClockText();
 
     [Fact]

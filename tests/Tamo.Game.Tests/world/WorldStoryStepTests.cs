@@ -83,6 +83,8 @@ public sealed class WorldStoryStepTests
         Assert.True(world.mama!.musicTrigger!.ActiveSelf);
         Assert.True(world.mama.coll!.Enabled);
         Assert.True(run.BlackShown);
+        Assert.Contains(0, run.Data.Player.openedPortalIds);
+        Assert.True(world.MainPortal!.IsActive());
 
         run.Test.Host.RunSeconds(1f + WorldManager.StoryFadeSeconds + 0.2f);
         Assert.False(run.BlackShown);

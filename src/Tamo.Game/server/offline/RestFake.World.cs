@@ -15,7 +15,8 @@ public sealed partial class RestFake
     {
         Route<RequestUnlockPortal>("/player/portal/unlock", UnlockPortal);
         Refused<ResponsePortalMissionStart>("/player/portal/mission/start", ErrorCode.invalidParameter);
-        Refused<ResponseModel>("/player/portal/mission/failure", ErrorCode.invalidParameter);
+        // The client has already cleared its mission record; offline there is nothing else to record.
+        Route("/player/portal/mission/failure", Ok);
         Route("/player/farmingitem/respawn", Ok);
         Route("/player/animal/respawn", Ok);
         Route<RequestFarmingItemEffect>("/player/farmingitem/effect",

@@ -40,7 +40,7 @@ public sealed class PlayerInputTests
                 other.Open();
                 break;
             case "dialogue":
-                DialogManager.Instance.Push(Tamo.Game.world.WorldManager.TamoSpeaker, Tamo.Game.world.WorldManager.RandomPlaceLineKey);
+                DialogManager.Instance.Push(Tamo.Game.world.WorldManager.TamoSpeaker, Tamo.Game.world.WorldManager.RelocatedLineKey);
                 break;
             case "aim":
                 run.Player.PushState(State.Throwing);
