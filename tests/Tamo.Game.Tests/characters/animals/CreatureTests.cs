@@ -167,6 +167,22 @@ public sealed class CreatureTests : IDisposable
     }
 
     [Fact]
+    public void A_cautious_animal_bites_a_hostile_player_who_comes_close_and_leaves_a_friendly_one_alone()
+    {
+        var animal = _scene.Cautious;
+        _scene.PlayerBefore(animal.Owner, 1f);
+        _scene.RunSeconds(1f);
+        Assert.Empty(_scene.Hurts.Taken);
+
+        animal.PlayerFactionToEnemy();
+        for (var i = 0; i < 60 && _scene.Hurts.Taken.Count == 0; i++)
+        {
+            _scene.RunFrames(1);
+        }
+        Assert.Equal(animal.Owner, Assert.Single(_scene.Hurts.Taken).sender);
+    }
+
+    [Fact]
     public void The_registry_switch_turns_every_animal_into_an_enemy_and_back()
     {
         _scene.Farming.World.IsPlayerCarrying = true;
