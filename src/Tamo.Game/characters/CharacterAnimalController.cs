@@ -62,6 +62,7 @@ public sealed class CharacterAnimalController : CreatureController, IHudAnimal
             canvas ??= Owner.GetComponentInChildren<UICanvasAnimalFrame>(includeInactive: true);
             ShowFrame(false);
         }
+        PlayerTarget.EnsureOnPlayers(Engine);
     }
 
     /// <summary>

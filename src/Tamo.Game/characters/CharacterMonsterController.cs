@@ -43,6 +43,9 @@ public class CharacterMonsterController : CreatureController
 
     protected override void OnCreate() => EnsureBody();
 
+    // Bound in the frame the player was made, it looks for the player again once both are in play.
+    protected override void OnStart() => PlayerTarget.EnsureOnPlayers(Engine);
+
     public void Init(ModelUserMonster record)
     {
         ArgumentNullException.ThrowIfNull(record);

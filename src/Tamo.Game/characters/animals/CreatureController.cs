@@ -223,6 +223,8 @@ public abstract class CreatureController : Component, IShowRefreshable, IFaction
         {
             return;
         }
+        // A player made in the same frame as its creatures joins the component sets only now.
+        PlayerTarget.EnsureOnPlayers(Engine);
         var entry = ai.Relations.Find(e => e.Faction == PlayerFaction);
         if (entry is null)
         {
