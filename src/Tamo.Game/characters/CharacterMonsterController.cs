@@ -1,6 +1,7 @@
+using System.Numerics;
 using Tamo.Game.characters.models;
+using Tamo.Engine.Kits.AI;
 using Tamo.Engine.Objects;
-using Tamo.Engine.Rendering;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server.model;
@@ -9,32 +10,41 @@ using Tamo.Game.world;
 namespace Tamo.Game.characters;
 
 /// <summary>
-/// A monster or boss of the world, in its first form: bound to its saved record, hostile to the
-/// player, shown by the hour window and weathers of its row, and back at full health when the rain
-/// (or the hours) of its respawn have passed, with no server involved. It stands still in a plain body.
+/// A monster of the world, the boss of a place: bound to its saved record, hostile to the player
+/// from the start, shown by the hour window and weathers of its row once spawned, and back at full
+/// health when the rain (or the hours) of its respawn have passed, with no server involved.
 /// </summary>
-public sealed class CharacterMonsterController : Component, IShowRefreshable, IFactionSwitch
+public class CharacterMonsterController : CreatureController
 {
-    public long uniqueId;
-    public int id;
-
-    private readonly PendingShow _nextState = new();
     private (int Start, int End)? _window;
 
     public ModelUserMonster? userData { get; private set; }
 
     public GameDataMonster? gameData { get; private set; }
 
-    /// <summary>Its show state; monsters keep it themselves, their record holds their fight.</summary>
-    public FarmingObjectState showState { get; private set; } = FarmingObjectState.Shown;
+    /// <summary>Its show state; monsters keep it themselves and start locked with every new component.</summary>
+    public override FarmingObjectState showState => _showState;
 
-    public int hp { get; private set; }
+    public int hp => userData?.hp ?? 0;
 
-    public bool IsHostileToPlayer { get; private set; }
+    protected FarmingObjectState _showState = FarmingObjectState.Locked;
 
-    public PendingShow nextState => _nextState;
+    protected override int RecordHp
+    {
+        get => userData?.hp ?? 0;
+        set
+        {
+            if (userData is { } record)
+            {
+                record.hp = value;
+            }
+        }
+    }
 
     protected override void OnCreate() => EnsureBody();
+
+    // Bound in the frame the player was made, it looks for the player again once both are in play.
+    protected override void OnStart() => PlayerTarget.EnsureOnPlayers(Engine);
 
     public void Init(ModelUserMonster record)
     {
@@ -45,55 +55,138 @@ public sealed class CharacterMonsterController : Component, IShowRefreshable, IF
         gameData = data.gameDataMonster[id];
         _window = ShowRule.WindowOf(gameData.showTime, data);
         userData = record;
-        hp = record.hp;
+        TakeComponents("Monster");
+        aISystem.StartingHealth = gameData.hp ?? record.hp;
+        aISystem.Health = record.hp;
+        SetHome();
         Owner.Position = record.position;
         Owner.LocalEulerAngles = record.rotation;
-        IsHostileToPlayer = true;
+        if (record.state != ModelUserMonster.State.Init)
+        {
+            agent.SetDestination(record.destination);
+        }
+        PlayerFactionToEnemy();
+        SettingScale();
+        aISystem.Enabled = true;
     }
 
+    public void ShowUI(bool show) => ShowFrame(show);
+
+    public void SettingScale()
+    {
+        var row = Row;
+        ApplyScale(row.scale, row.speed?.walk, row.speed?.run, row.detection?.sight, row.detection?.distance);
+    }
+
+    // A hidden or respawning monster is out of reach as well as out of sight.
     public void SetState(FarmingObjectState state, int? respawnPoint = null)
     {
-        showState = state;
-        CreatureBody.SetShown(Owner, state == FarmingObjectState.Shown);
-        if (state == FarmingObjectState.Respawing && userData is { } record)
+        _showState = state;
+        switch (state)
         {
-            record.remainingPoint = respawnPoint ?? RespawnPoints.Draw(Engine.Random, gameData!.respawnCond.values, $"monster {id}");
+            case FarmingObjectState.Shown:
+                CreatureBody.SetShown(Owner, true);
+                break;
+            case FarmingObjectState.Locked or FarmingObjectState.Hided:
+                CreatureBody.SetShown(Owner, false);
+                break;
+            case FarmingObjectState.Respawing:
+                CreatureBody.SetShown(Owner, false);
+                if (userData is { } record)
+                {
+                    record.remainingPoint = respawnPoint ?? RespawnPoints.Draw(Engine.Random, Row.respawnCond.values, $"monster {id}");
+                }
+                break;
         }
     }
 
-    public void UpdateShow(ShowSnapshot snapshot)
+    /// <summary>Full health and shown, with no show decision.</summary>
+    public void Spawn()
+    {
+        Revive(Row.hp ?? 0);
+        SetState(FarmingObjectState.Shown);
+    }
+
+    public override void UpdateShow(ShowSnapshot snapshot)
     {
         if (userData is null || gameData is not { } row)
         {
             return;
         }
-        ShowRule.Offer(_nextState, showState, ShowRule.IsShown(_window, row.showWeathers, null, snapshot), snapshot.Generation);
+        Decide(ShowRule.IsShown(_window, row.showWeathers, null, snapshot), snapshot.Generation);
     }
+
+    /// <summary>Records (or, for the boss variant, applies) the decided state.</summary>
+    protected virtual void Decide(bool show, long generation) => ShowRule.Offer(nextState, _showState, show, generation);
 
     public void UpdateRain(int points) => CountDown(EnumDataRespawnCond.Rain, points);
 
     public void PassedOneHour() => CountDown(EnumDataRespawnCond.Hours, 1);
 
-    public void PlayerFactionToEnemy() => IsHostileToPlayer = true;
+    public override void AIFactionToEnemy()
+    {
+        aISystem.Tag = "Child";
+        aISystem.ResetDetection();
+    }
 
-    public void PlayerFactionToFriendly() => IsHostileToPlayer = false;
+    public override void AIFactionToFriendly()
+    {
+        aISystem.Tag = string.Empty;
+        aISystem.ResetDetection();
+    }
+
+    public override void TakeDamage(int damageValue, float power, SceneObject? attackerTransform, Vector3 hitPoint)
+    {
+        if (pushDirection is not null || userData is null)
+        {
+            return;
+        }
+        RecordPush(PushOf(hitPoint, power));
+        DealToBrain(damageValue, attackerTransform, hitPoint);
+    }
+
+    protected override void OnTakeDamage(DamageInfo damage)
+    {
+        if (userData is not { } record)
+        {
+            return;
+        }
+        var old = record.hp;
+        record.hp = aISystem.Health;
+        AddHpToFrame(record.hp - old);
+        if (record.hp <= 0)
+        {
+            ClearPush();
+            return;
+        }
+        if (pushDirection is not null)
+        {
+            StartPush();
+        }
+    }
 
     public void SaveDataUpdate()
     {
         if (userData is { } record)
         {
             record.position = Owner.Position;
-            record.rotation = Owner.LocalEulerAngles;
+            record.rotation = Owner.EulerAngles;
+            record.destination = agent?.Destination ?? record.destination;
         }
     }
 
     protected override void OnLateUpdate()
     {
-        if (_nextState.Take() is { } pending && showState is FarmingObjectState.Shown or FarmingObjectState.Hided)
+        if (nextState.Take() is { } pending && _showState is FarmingObjectState.Shown or FarmingObjectState.Hided)
         {
             SetState(pending);
         }
     }
+
+    /// <summary>Where the brain wanders around: the authored position (the boss has none of its own).</summary>
+    protected virtual void SetHome() => aISystem.HomePosition = Owner.Position;
+
+    protected GameDataMonster Row => gameData ?? throw new InvalidOperationException($"monster '{Owner.Name}' is not bound to a record");
 
     private void EnsureBody() => CreatureBody.Ensure(Owner, GameLayers.Monster, "Monster", 1.6f);
 
@@ -102,15 +195,14 @@ public sealed class CharacterMonsterController : Component, IShowRefreshable, IF
 
     private void CountDown(EnumDataRespawnCond condition, int points)
     {
-        if (showState != FarmingObjectState.Respawing || userData is not { } record || gameData?.respawnCond.cond != (int)condition)
+        if (_showState != FarmingObjectState.Respawing || userData is not { } record || gameData?.respawnCond.cond != (int)condition)
         {
             return;
         }
         record.remainingPoint -= points;
         if (record.remainingPoint <= 0)
         {
-            record.hp = hp = gameData.hp ?? 0;
-            SetState(FarmingObjectState.Shown);
+            Spawn();
         }
     }
 }
