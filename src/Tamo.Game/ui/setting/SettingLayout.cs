@@ -118,13 +118,7 @@ public static class SettingLayout
         page.cameraSlider = Slider(page.Owner, 2, "설정-카메라감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         page.cameraThrowSlider = Slider(page.Owner, 3, "설정-조준감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         RowLabel(page.Owner, 4, "설정-카메라부드럽게");
-        var button = UIButton.Create("SmoothSwitch", page.Owner, string.Empty, Frame, Ink, 22f);
-        button.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(4)), new Vector2(120f, RowHeight));
-        var on = UIImage.Create("On", button.Owner, Confirm);
-        on.RaycastTarget = false;
-        on.Rect.Stretch(4f);
-        page.smoothSwitch = button.Owner.AddComponent<UIToggleSwitch>();
-        page.smoothSwitch.onBackground = on;
+        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", 4);
 
         RowLabel(page.Owner, 5, "설정-언어");
         var language = UIButton.Create("LanguageButton", page.Owner, string.Empty, Frame, Ink, 24f);
@@ -135,6 +129,18 @@ public static class SettingLayout
         page.languageFlag = flag.Owner.AddComponent<UIImageGroup>();
         page.languageFlag.groupAssetData = new foundation.settings.AssetDataImageGroup(LanguageFlagPictures.Group);
         return page;
+    }
+
+    private static UIToggleSwitch Switch(SceneObject page, string name, int row)
+    {
+        var button = UIButton.Create(name, page, string.Empty, Frame, Ink, 22f);
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(row)), new Vector2(120f, RowHeight));
+        var on = UIImage.Create("On", button.Owner, Confirm);
+        on.RaycastTarget = false;
+        on.Rect.Stretch(4f);
+        var toggle = button.Owner.AddComponent<UIToggleSwitch>();
+        toggle.onBackground = on;
+        return toggle;
     }
 
     private static UIFrameSettingGraphics GraphicsPage(SceneObject pages)
@@ -155,6 +161,8 @@ public static class SettingLayout
             TextLocalize.Attach(label, keys[i]);
             page.qualityTotalToggles.Add(toggle);
         }
+        RowLabel(page.Owner, 1, "설정-전체화면");
+        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", 1);
         return page;
     }
 

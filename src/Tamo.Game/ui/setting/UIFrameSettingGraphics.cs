@@ -12,6 +12,7 @@ namespace Tamo.Game.ui;
 public sealed class UIFrameSettingGraphics : UITabBody
 {
     public List<UIToggle> qualityTotalToggles = new();
+    public UIToggleSwitch fullScreenSwitch = null!;
 
     private static SaveDataDevice Device => GameDataManager.Instance.DeviceSaveData;
 
@@ -29,6 +30,7 @@ public sealed class UIFrameSettingGraphics : UITabBody
                 }
             });
         }
+        fullScreenSwitch.onChanged.AddListener(OnFullScreen);
     }
 
     public override void ViewUpdate() => ReflashQuality();
@@ -40,13 +42,17 @@ public sealed class UIFrameSettingGraphics : UITabBody
         {
             qualityTotalToggles[i].SetIsOnWithoutNotify(i == Device.qualityTotalIndex);
         }
+        fullScreenSwitch.Setting(Device.fullscreen);
     }
+
+    private static bool CanApply =>
+        WorldManager.IsInstance && WorldManager.Instance.clearFirstEvent && QualityManager.IsInstance;
 
     private void OnQualityTotal(int level)
     {
-        var world = WorldManager.IsInstance ? WorldManager.Instance : null;
-        if (world is null || !world.clearFirstEvent || !QualityManager.IsInstance)
+        if (!CanApply)
         {
+            // Refused: the toggles go back to the levels in force at once.
             ReflashQuality();
             return;
         }
@@ -57,5 +63,17 @@ public sealed class UIFrameSettingGraphics : UITabBody
         Device.SetQualityLevel(level);
         ReflashQuality();
         QualityManager.Instance.SetQuality(Device);
+    }
+
+    private void OnFullScreen(bool isOn)
+    {
+        if (!CanApply)
+        {
+            ReflashQuality();
+            return;
+        }
+        var device = Device;
+        device.fullscreen = isOn;
+        QualityManager.Instance.SetResolution(device.resWidth, device.resHeight, isOn);
     }
 }

@@ -214,4 +214,68 @@ public sealed class SettingRoadTests
     }
 
     private static string TextHelperText(string key) => Tamo.Game.foundation.TextHelper.Get(key);
+
+    private static WorldRun Resumed()
+    {
+        var run = new WorldRun(savedGame: true);
+        run.RunUntilStep(5);
+        run.Test.Host.RunSeconds(0.5f);
+        Assert.True(run.World.clearFirstEvent);
+        return run;
+    }
+
+    [Fact]
+    public void Before_the_first_event_a_preset_chosen_applies_nothing_and_the_toggles_show_the_preset_in_force()
+    {
+        // Under the prologue, before its skip: the first event is not over yet.
+        using var run = new WorldRun();
+        run.RunUntilStep(3);
+        Assert.False(run.World.clearFirstEvent);
+        var popup = UIPopupSetting.Popup()!;
+        var device = GameDataManager.Instance.DeviceSaveData;
+        var inForce = device.qualityTotalIndex;
+        var applied = new List<int>();
+        QualityManager.Instance.onChangedQuality += applied.Add;
+        popup.Open(UIPopupSetting.GraphicsTab);
+        Reach(run, popup, UIPopup.State.EnterEnd);
+        var page = popup.frameSettingGraphics!;
+        var other = (inForce + 1) % page.qualityTotalToggles.Count;
+        page.qualityTotalToggles[other].IsOn = true;
+        Assert.Equal(inForce, device.qualityTotalIndex);
+        Assert.Empty(applied);
+        Assert.All(page.qualityTotalToggles, (t, i) => Assert.Equal(i == inForce, t.IsOn));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_preset_clicked_writes_its_levels_and_applies_them_once_and_the_preset_in_force_applies_nothing(int preset)
+    {
+        using var run = Resumed();
+        var popup = UIPopupSetting.Popup()!;
+        var device = GameDataManager.Instance.DeviceSaveData;
+        // The first start's preset.
+        device.SetQualityLevel(2);
+        var applied = new List<int>();
+        QualityManager.Instance.onChangedQuality += applied.Add;
+        run.Tap(Key.Escape);
+        Reach(run, popup, UIPopup.State.EnterEnd);
+        Click(run, popup.tabs[UIPopupSetting.GraphicsTab].Toggle!);
+        var page = popup.frameSettingGraphics!;
+        Assert.True(page.qualityTotalToggles[2].IsOn);
+
+        Assert.True(page.activeSelf, "graphics page hidden");
+        // Turned on as a click turns it on: its group turns the preset in force off.
+        page.qualityTotalToggles[preset].IsOn = true;
+        var expected = new Tamo.Game.foundation.SaveDataDevice();
+        expected.SetQualityLevel(preset);
+        Assert.Equal(preset, device.qualityTotalIndex);
+        Assert.Equal((expected.quality, expected.qualityShadowLevel, expected.qualityFpsLevel), (device.quality, device.qualityShadowLevel, device.qualityFpsLevel));
+        Assert.Single(applied);
+        Assert.All(page.qualityTotalToggles, (t, i) => Assert.Equal(i == preset, t.IsOn));
+
+        page.qualityTotalToggles[preset].IsOn = true;
+        Assert.Single(applied);
+    }
 }
