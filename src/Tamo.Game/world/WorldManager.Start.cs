@@ -78,6 +78,11 @@ public sealed partial class WorldManager
         // The currency numbers read the record the moment they show.
         uiTopCurrencyFrame?.SetActive(true);
         QualityManager.Instance.Init();
+        // The settings' quit button and language question save and quit through the world.
+        if (ui.UIPopupSetting.Popup() is { } settings)
+        {
+            settings.world = this;
+        }
         var farming = FarmingManager.Instance;
         farming.World = new WorldFarmingBinding(this);
         farming.Init();

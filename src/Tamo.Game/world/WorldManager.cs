@@ -16,7 +16,7 @@ namespace Tamo.Game.world;
 /// and the story steps it hosts. Objects of the world file are found by name when it is created;
 /// the world's layers built in code are handed over by the scene's builder.
 /// </summary>
-public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWorld, IDialogWorld, IStoryWorld, IHudWorld
+public sealed partial class WorldManager : MonoSingleton<WorldManager>, IPopupWorld, IDialogWorld, IStoryWorld, IHudWorld, ISettingWorld
 {
     public DebugGameDataElements debugGameDataElements = new();
     public SceneObject? startSpot;

@@ -104,6 +104,7 @@ public static class WorldScene
         BookLayout.Create(popups);
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
+        SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();
         if (engine.Scenes.FindFirst<WorldManager>(includeInactive: true) is { } world)

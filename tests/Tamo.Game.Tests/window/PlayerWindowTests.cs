@@ -30,8 +30,12 @@ public sealed class PlayerWindowTests
         }, "the ground's picture changing as Tamo walks and the camera turns");
         Assert.True(WorldWindowTests.ShowsTheWorld(walked!), "the walk left the world's picture");
 
+        // Escape opens the settings over the world; a second Escape closes them again.
         game.PressKeys("Escape");
-        game.WaitForPicture(WorldWindowTests.ShowsTheWorld, "the world after Escape");
+        game.WaitForPicture(i => !WorldWindowTests.ShowsTheWorld(i), "the settings over the world after Escape");
+        Assert.False(game.HasExited, "Escape closed the window");
+        game.PressKeys("Escape");
+        game.WaitForPicture(WorldWindowTests.ShowsTheWorld, "the world after the second Escape");
         Assert.False(game.HasExited, "Escape closed the window");
         Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
     }

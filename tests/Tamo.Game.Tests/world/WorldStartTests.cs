@@ -108,6 +108,8 @@ public sealed class WorldStartTests
         run.Data.Tamo.position = run.World.startSpot!.Position;
         run.Data.OpenWorldPlace(1, false);
         run.RunUntilStep(5);
+        // The settings' quit button and language question reach the world's own save and quit.
+        Assert.Same(run.World, Tamo.Game.ui.UIPopupSetting.Popup()!.world);
         // Preset 2, as a first start chooses: bloom on, 30 frames a second.
         var render = Tamo.Engine.Rendering.RenderSettings.Of(run.Engine);
         Assert.True(render.Bloom);

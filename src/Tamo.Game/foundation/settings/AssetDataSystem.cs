@@ -10,6 +10,11 @@ public sealed class AssetDataSystem
     public Language language = new();
     public string clientVersion = "";
 
+    /// <summary>The web addresses the settings screen opens; only http and https addresses are opened.</summary>
+    public string communityPageUrl = "";
+
+    public string twitterUrl = "";
+
     /// <summary>The base address of the first server of the type in use; there must be one.</summary>
     public string GetServerUrl() =>
         servers.FirstOrDefault(s => s.type == usingServerType)?.ip

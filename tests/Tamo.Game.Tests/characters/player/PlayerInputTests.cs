@@ -14,8 +14,13 @@ namespace Tamo.Game.Tests.characters.player;
 public sealed class PlayerInputTests
 {
     /// <summary>A popup standing in for one the game finds by element name.</summary>
+    // The world's own popup when it has one of that name: a second element of the name would open with it.
     private static UIPopup StandIn(string name)
     {
+        if (UIPopup.Find<UIPopup>(name) is { } real)
+        {
+            return real;
+        }
         var canvas = UICanvas.Create("Stand-in " + name, 5);
         var rect = UIRect.Create(name, canvas.Owner).Stretch();
         UIElement.Attach(rect.Owner, name, UIPopup.Category);

@@ -40,9 +40,10 @@ public sealed class PlayerRoadTests
         Assert.True(MathF.Abs(rig.mouseX - yaw) > 1f, "the mouse did not turn the camera");
         Assert.True(run.Player.isGrounded);
 
-        // Escape asks for the settings (not built yet: nothing opens) and never ends the game.
+        // Escape opens the settings and never ends the game.
         run.Tap(Key.Escape);
         Assert.Equal(CharacterPlayerController.State.Control, run.Player.state);
-        Assert.Null(UIPopup.Find<UIPopup>(HudLayout.SettingElementName));
+        Assert.NotNull(UIPopup.Find<UIPopup>(HudLayout.SettingElementName));
+        Assert.False(run.Engine.QuitRequested);
     }
 }

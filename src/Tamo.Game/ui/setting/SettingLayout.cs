@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tamo.Engine.Objects;
+using Tamo.Engine.Rendering;
+using Tamo.Engine.UI;
+using Tamo.Game.characters;
+
+namespace Tamo.Game.ui;
+
+/// <summary>
+/// Builds the settings screen under a canvas: a centred panel with a row of three tabs (game,
+/// graphics, control) over their pages, and the close, community, news and quit buttons below.
+/// </summary>
+public static class SettingLayout
+{
+    public const string TitleKey = "설정";
+
+    public static readonly IReadOnlyList<string> TabKeys = ["설정-게임", "설정-그래픽", "설정-조작"];
+
+    /// <summary>The player's actions the control page lists, with the text key of each.</summary>
+    public static readonly IReadOnlyList<(string Action, string TextKey)> PlayerActions =
+    [
+        ("Move Up", "조작-앞으로"),
+        ("Move Down", "조작-뒤로"),
+        ("Move Left", "조작-왼쪽으로"),
+        ("Move Right", "조작-오른쪽으로"),
+        ("Jump", "조작-점프"),
+        ("Sprint", "조작-달리기"),
+        ("Action", "조작-행동"),
+        ("GetItem", "조작-줍기"),
+        ("Throw", "조작-던지기"),
+        ("Open Mission", "조작-미션"),
+        ("Open Inventory", "조작-가방"),
+        ("Open Map", "조작-설정열기"),
+        ("Open Book", "조작-도감"),
+        ("Cancel", "조작-취소"),
+    ];
+
+    private static readonly Color Ink = ViewerLayouts.Ink;
+    private static readonly Color Soft = ViewerLayouts.Soft;
+    private static readonly Color Frame = ViewerLayouts.Frame;
+    private static readonly Color Confirm = ViewerLayouts.Confirm;
+    private static readonly Color Chosen = Color.FromHex("#F2B84B");
+
+    private const float PanelWidth = 1100f;
+    private const float PanelHeight = 660f;
+    private const float RowHeight = 40f;
+
+    /// <summary>The lines the control page shows, from the default bindings so they cannot drift from them.</summary>
+    public static List<ControlLine> PlayerLines() =>
+        ControlLines.FromBindings(InputBinding.CreateWithDefaultBindings(), PlayerActions);
+
+    public static UIPopupSetting Create(SceneObject canvas)
+    {
+        var (popup, panel) = ViewerLayouts.Root<UIPopupSetting>(canvas, UIPopupSetting.ElementName, new Vector2(PanelWidth, PanelHeight));
+        var title = ViewerLayouts.Label(panel, "Title", 34f, Ink, new Vector2(0f, 16f), new Vector2(400f, 48f));
+        TextLocalize.Attach(title, TitleKey);
+
+        var tabs = UIRect.Create("Tabs", panel).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(PanelWidth - 80f, 48f));
+        UIStackLayout.Attach(tabs.Owner, LayoutDirection.Horizontal, 16f);
+        var group = tabs.Owner.AddComponent<UIToggleGroup>();
+        popup.tabsObject = tabs.Owner;
+        var pages = UIRect.Create("Pages", panel).Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(PanelWidth - 80f, 420f));
+
+        popup.frameSettingGame = GamePage(pages.Owner);
+        popup.frameSettingGraphics = GraphicsPage(pages.Owner);
+        UITabBody[] bodies = [popup.frameSettingGame, popup.frameSettingGraphics, ControlPage(pages.Owner)];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            Tab(tabs.Owner, group, i, bodies[i]);
+        }
+
+        var buttons = UIRect.Create("Buttons", panel).Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(PanelWidth - 80f, 60f));
+        UIStackLayout.Attach(buttons.Owner, LayoutDirection.Horizontal, 16f);
+        popup.buttonObject = Button(buttons.Owner, "CloseButton", "닫기", popup.CBButtonClose).Owner;
+        Button(buttons.Owner, "CommunityButton", "설정-커뮤니티", popup.CBButtonCommunityPage);
+        Button(buttons.Owner, "NewsButton", "설정-소식", popup.CBButtonTwitter);
+        Button(buttons.Owner, "QuitButton", "설정-게임종료", popup.CBButtonQuit);
+        return popup;
+    }
+
+    private static UIButton Button(SceneObject row, string name, string textKey, Action onClick)
+    {
+        var button = UIButton.Create(name, row, string.Empty, Confirm, Color.White, 24f);
+        button.Rect!.Size = new Vector2(230f, 56f);
+        TextLocalize.Attach(button, textKey);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static void Tab(SceneObject row, UIToggleGroup group, int index, UITabBody body)
+    {
+        var toggle = UIToggle.Create($"Tab{index}", row, Frame, Chosen, group);
+        toggle.Rect!.Size = new Vector2(240f, 48f);
+        var tab = toggle.Owner.AddComponent<UITab>();
+        tab.enabledFrame = toggle.OnGraphic!.Rect;
+        var off = UIImage.Create("Off", toggle.Owner, Frame);
+        off.RaycastTarget = false;
+        off.Rect.Stretch(6f);
+        tab.disabledFrame = off.Rect;
+        var label = UILabel.Create("Text", toggle.Owner, string.Empty, 24f, Ink);
+        label.Rect.Stretch(4f);
+        label.Wrap = false;
+        TextLocalize.Attach(label, TabKeys[index]);
+        tab.bodyObject = body;
+    }
+
+    private static T Page<T>(SceneObject pages, string name) where T : UITabBody, new()
+    {
+        var page = UIRect.Create(name, pages).Stretch();
+        return page.Owner.AddComponent<T>();
+    }
+
+    private static UIFrameSettingGame GamePage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingGame>(pages, "Game");
+        page.bgmSlider = Slider(page.Owner, 0, "설정-배경음", 0f, 1f);
+        page.soundSlider = Slider(page.Owner, 1, "설정-효과음", 0f, 1f);
+        page.cameraSlider = Slider(page.Owner, 2, "설정-카메라감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
+        page.cameraThrowSlider = Slider(page.Owner, 3, "설정-조준감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
+        RowLabel(page.Owner, 4, "설정-카메라부드럽게");
+        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", 4);
+
+        RowLabel(page.Owner, 5, "설정-언어");
+        var language = UIButton.Create("LanguageButton", page.Owner, string.Empty, Frame, Ink, 24f);
+        language.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(5)), new Vector2(260f, RowHeight + 8f));
+        language.OnClick.AddListener(page.OnClickLanguage);
+        page.languageText = language.Owner.GetComponentInChildren<UILabel>(includeInactive: true)!;
+        var flag = UIRect.Create("Flag", language.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(6f, 2f), new Vector2(44f, 44f));
+        page.languageFlag = flag.Owner.AddComponent<UIImageGroup>();
+        page.languageFlag.groupAssetData = new foundation.settings.AssetDataImageGroup(LanguageFlagPictures.Group);
+        return page;
+    }
+
+    private static UIToggleSwitch Switch(SceneObject page, string name, int row)
+    {
+        var button = UIButton.Create(name, page, string.Empty, Frame, Ink, 22f);
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(row)), new Vector2(120f, RowHeight));
+        var on = UIImage.Create("On", button.Owner, Confirm);
+        on.RaycastTarget = false;
+        on.Rect.Stretch(4f);
+        var toggle = button.Owner.AddComponent<UIToggleSwitch>();
+        toggle.onBackground = on;
+        return toggle;
+    }
+
+    private static UIFrameSettingGraphics GraphicsPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingGraphics>(pages, "Graphics");
+        RowLabel(page.Owner, 0, "설정-그래픽품질");
+        var row = UIRect.Create("QualityTotal", page.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(600f, RowHeight));
+        UIStackLayout.Attach(row.Owner, LayoutDirection.Horizontal, 12f);
+        var group = row.Owner.AddComponent<UIToggleGroup>();
+        string[] keys = ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var toggle = UIToggle.Create($"Quality{i}", row.Owner, Frame, Chosen, group);
+            toggle.Rect!.Size = new Vector2(130f, RowHeight);
+            var label = UILabel.Create("Text", toggle.Owner, string.Empty, 22f, Ink);
+            label.Rect.Stretch(2f);
+            label.RaycastTarget = false;
+            TextLocalize.Attach(label, keys[i]);
+            page.qualityTotalToggles.Add(toggle);
+        }
+        RowLabel(page.Owner, 1, "설정-전체화면");
+        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", 1);
+        return page;
+    }
+
+    private static UIFrameSettingControl ControlPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingControl>(pages, "Control");
+        var view = UIScrollView.Create("List", page.Owner, PanelWidth - 80f, 420f, Frame);
+        view.Viewport!.Stretch();
+        var content = view.Content!;
+        var lines = PlayerLines();
+        content.Size = new Vector2(PanelWidth - 80f, lines.Count * RowHeight);
+        page.content = content;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var top = new Vector2(16f, i * RowHeight);
+            TextLocalize.Attach(Cell(content.Owner, $"Action{i}", Ink, top), line.actionTextKey);
+            Cell(content.Owner, $"KeyboardMouse{i}", Soft, top + new Vector2(340f, 0f)).Text = line.keyboardMouseLabel;
+            Cell(content.Owner, $"Gamepad{i}", Soft, top + new Vector2(680f, 0f)).Text = line.gamepadLabel;
+        }
+        return page;
+    }
+
+    private static UILabel Cell(SceneObject parent, string name, Color color, Vector2 topLeft)
+    {
+        var label = UILabel.Create(name, parent, string.Empty, 22f, color);
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Wrap = false;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, topLeft, new Vector2(330f, RowHeight));
+        return label;
+    }
+
+    private static float RowTop(int row) => 8f + (row * (RowHeight + 24f));
+
+    private static void RowLabel(SceneObject page, int row, string textKey)
+    {
+        var label = UILabel.Create($"Label{row}", page, string.Empty, 24f, Ink);
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, RowTop(row)), new Vector2(340f, RowHeight));
+        TextLocalize.Attach(label, textKey);
+    }
+
+    private static UISlider Slider(SceneObject page, int row, string textKey, float min, float max)
+    {
+        RowLabel(page, row, textKey);
+        var slider = UISlider.Create($"Slider{row}", page, 560f, RowHeight - 12f, Frame, Confirm, Chosen);
+        slider.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(row) + 6f), new Vector2(560f, RowHeight - 12f));
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.KeyStep = (max - min) / 20f;
+        return slider;
+    }
+}
