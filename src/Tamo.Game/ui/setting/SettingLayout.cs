@@ -87,28 +87,10 @@ public static class SettingLayout
         return button;
     }
 
-    private static void Tab(SceneObject row, UIToggleGroup group, int index, UITabBody body)
-    {
-        var toggle = UIToggle.Create($"Tab{index}", row, Frame, Chosen, group);
-        toggle.Rect!.Size = new Vector2(240f, 48f);
-        var tab = toggle.Owner.AddComponent<UITab>();
-        tab.enabledFrame = toggle.OnGraphic!.Rect;
-        var off = UIImage.Create("Off", toggle.Owner, Frame);
-        off.RaycastTarget = false;
-        off.Rect.Stretch(6f);
-        tab.disabledFrame = off.Rect;
-        var label = UILabel.Create("Text", toggle.Owner, string.Empty, 24f, Ink);
-        label.Rect.Stretch(4f);
-        label.Wrap = false;
-        TextLocalize.Attach(label, TabKeys[index]);
-        tab.bodyObject = body;
-    }
+    private static void Tab(SceneObject row, UIToggleGroup group, int index, UITabBody body) =>
+        TabLayouts.Tab(row, group, index, body, new Vector2(240f, 48f), TabKeys[index]);
 
-    private static T Page<T>(SceneObject pages, string name) where T : UITabBody, new()
-    {
-        var page = UIRect.Create(name, pages).Stretch();
-        return page.Owner.AddComponent<T>();
-    }
+    private static T Page<T>(SceneObject pages, string name) where T : UITabBody, new() => TabLayouts.Page<T>(pages, name);
 
     private static UIFrameSettingGame GamePage(SceneObject pages)
     {
