@@ -121,6 +121,7 @@ public sealed partial class WeatherManager
             DeadChildAsync().Forget("child struck by lightning");
             World.AddAchievement(LightningAchievementId, 1);
         }
+        World.PlayerFallDown();
         Sky.Flash();
         CinematicManager.Instance.CameraShake(1f, 1f, 10, 90f, false, false);
     }

@@ -30,6 +30,9 @@ internal interface IWeatherWorld
 
     /// <summary>Removes the child shown in the child frame.</summary>
     void DeadChild();
+
+    /// <summary>The player character falls down, dropping the child it carries.</summary>
+    void PlayerFallDown();
 }
 
 /// <summary>A child the lightning can strike.</summary>
@@ -66,6 +69,10 @@ internal sealed class NoWeatherWorld : IWeatherWorld
     }
 
     public void DeadChild()
+    {
+    }
+
+    public void PlayerFallDown()
     {
     }
 }

@@ -78,6 +78,10 @@ public sealed partial class WorldManager
         // The currency numbers read the record the moment they show.
         uiTopCurrencyFrame?.SetActive(true);
         QualityManager.Instance.Init();
+        if (Engine.Scenes.FindFirst<WorldDebugInput>(includeInactive: true) is { } debugKeys)
+        {
+            debugKeys.World = new WorldDebugBinding(this);
+        }
         // The settings' quit button and language question save and quit through the world.
         if (ui.UIPopupSetting.Popup() is { } settings)
         {

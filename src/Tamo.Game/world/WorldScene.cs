@@ -55,6 +55,7 @@ public static class WorldScene
         types.Register<DropItem>();
         types.Register<characters.CharacterAnimalController>();
         types.Register<characters.CharacterMonsterController>();
+        types.Register<characters.CharacterBossMonsterController>();
         types.Register<audio.MusicManager>();
         types.Register<audio.MusicAudioSource>();
         types.Register<audio.MusicTrigger>();

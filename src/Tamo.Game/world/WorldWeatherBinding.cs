@@ -30,6 +30,8 @@ internal sealed class WorldWeatherBinding(WorldManager world) : IWeatherWorld
 
     public void DeadChild() => world.DeadChild();
 
+    public void PlayerFallDown() => world.player?.FallDown();
+
     private sealed class ChildTarget(CharacterChildController child) : IThunderTarget
     {
         public SceneObject Body => child.Owner;

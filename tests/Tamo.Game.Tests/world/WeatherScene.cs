@@ -148,6 +148,10 @@ internal sealed class WeatherScene : IDisposable
         public void AddAchievement(int achievementId, int count) => Achievements.Add((achievementId, count));
 
         public void DeadChild() => DeadChildren++;
+
+        public int Falls { get; private set; }
+
+        public void PlayerFallDown() => Falls++;
     }
 }
 

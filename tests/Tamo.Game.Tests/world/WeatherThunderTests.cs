@@ -106,6 +106,8 @@ public sealed class WeatherThunderTests : IDisposable
         var sparkFrames = RunToStrike(child);
         Assert.True(sparkFrames > 0, "no sparks showed above the child");
         Assert.Equal([-1], child.LifeChanges);
+        // Tamo falls with the strike, dropping the child.
+        Assert.Equal(1, _scene.World.Falls);
         var bolt = LiveCopyOf(Manager.thunderTemplate!);
         Assert.NotNull(bolt);
         Assert.Equal(new Vector3(1f, 0f, 1f), bolt.Position);

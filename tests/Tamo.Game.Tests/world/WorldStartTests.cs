@@ -110,6 +110,8 @@ public sealed class WorldStartTests
         run.RunUntilStep(5);
         // The settings' quit button and language question reach the world's own save and quit.
         Assert.Same(run.World, Tamo.Game.ui.UIPopupSetting.Popup()!.world);
+        // The developer keys save and dress Tamo through the world too.
+        Assert.IsType<WorldDebugBinding>(run.Engine.Scenes.FindFirst<WorldDebugInput>(includeInactive: true)!.World);
         // Preset 2, as a first start chooses: bloom on, 30 frames a second.
         var render = Tamo.Engine.Rendering.RenderSettings.Of(run.Engine);
         Assert.True(render.Bloom);
@@ -128,5 +130,25 @@ public sealed class WorldStartTests
         var animal = run.Engine.Scenes.Active.RootObjects.SelectMany(o => o.GetComponentsInChildren<CharacterAnimalController>(includeInactive: true)).First(a => a.userData is not null);
         Assert.Contains(animal.Owner.Children, c => c.Name == Tamo.Game.characters.models.CreatureRig.BodyBone);
         Assert.DoesNotContain(animal.Owner.Children, c => c.Name is "Body" or "Head");
+    }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(5, 4)]
+    public void A_places_boss_waits_hidden_on_its_spot_and_its_battle_shows_it_dressed_at_full_health(int placeId, int monsterId)
+    {
+        using var run = new WorldRun(savedGame: true);
+        run.RunUntilStep(5);
+        var place = run.World.GetWorldPlace(placeId)!;
+        var boss = Assert.IsType<CharacterBossMonsterController>(place.bossController);
+        Assert.Equal(monsterId, boss.monsterId);
+        Assert.False(boss.Owner.ActiveSelf);
+
+        place.StartBattle();
+        run.Test.RunFrames(2);
+
+        Assert.True(boss.Owner.ActiveInHierarchy);
+        Assert.Contains(boss.Owner.Children, c => c.Name == Tamo.Game.characters.models.CreatureRig.BodyBone);
+        Assert.Equal(GameDataManager.GetData().gameDataMonster[monsterId].hp, run.Data.GetMonster(boss.uniqueId)!.hp);
     }
 }

@@ -25,7 +25,9 @@ public sealed partial class CharacterPlayerController
         userData.carryChildId = 0;
     }
 
-    /// <summary>Tamo is knocked down: a carried child falls from its arms.</summary>
+    public const string FallDownAnimation = "FallDown";
+
+    /// <summary>Tamo is knocked down: a carried child falls from its arms and Tamo drops to the ground at once.</summary>
     public void FallDown()
     {
         IsFallen = true;
@@ -33,5 +35,6 @@ public sealed partial class CharacterPlayerController
         {
             CarryChild(false);
         }
+        Animator?.CrossFadeInFixedTime(FallDownAnimation, 0f);
     }
 }

@@ -122,4 +122,16 @@ public sealed class PlayerStateTests
         Assert.Equal((12, 3), (p.userData.stamina, p.userData.subStamina));
         Assert.Equal(p.Owner.Position, p.userData.position);
     }
+
+    [Fact]
+    public void Falling_down_drops_Tamo_to_the_ground_at_once()
+    {
+        using var run = new PlayerRun();
+
+        run.Player.FallDown();
+        run.Frames(1);
+
+        Assert.True(run.Player.IsFallen);
+        Assert.True(run.Plays(CharacterPlayerController.FallDownAnimation));
+    }
 }
