@@ -27,7 +27,11 @@ public sealed partial class WorldManager
     public const int RelocationMaxDraws = 64;
 
     /// <summary>The battle-music calls asked for by the animal count ("battle", "stop", "loop"), kept until the music plays them.</summary>
+    /// <summary>The music calls the battle count made, in order: "battle", "stop", "loop".</summary>
     public readonly List<string> battleMusicCalls = new();
+
+    public const string BattleMusicKey = "battle";
+    public const float BattleMusicFade = 1f;
 
     /// <summary>Draws the relocation's x and z; a test may fix them.</summary>
     internal Func<float> relocationDraw = () => (Random.Shared.NextSingle() * 2f * RelocationHalfSize) - RelocationHalfSize;
@@ -180,16 +184,20 @@ public sealed partial class WorldManager
     public void AddBattleAnimal(int addCount)
     {
         battleAnimalCount += addCount;
+        var music = audio.MusicManager.Instance;
         if (battleAnimalCount == 1 && addCount > 0 && !IsMamaSpace)
         {
             battleMusicCalls.Add("battle");
+            music.PlayMusic(BattleMusicKey, BattleMusicFade);
         }
         else if (battleAnimalCount == 0 && addCount != 0)
         {
             battleMusicCalls.Add("stop");
+            music.Stop(BattleMusicFade);
             if (!IsMamaSpace)
             {
                 battleMusicCalls.Add("loop");
+                music.PlayLoop();
             }
         }
     }

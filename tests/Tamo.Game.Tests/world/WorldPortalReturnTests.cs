@@ -118,12 +118,18 @@ public sealed class WorldPortalReturnTests
     {
         using var run = Resumed();
         var world = run.World;
+        var music = Tamo.Game.world.audio.MusicManager.Instance;
+        var battle = music.source!.GetMusicData("battle")!.clip;
+        var playing = new List<bool>();
         foreach (var step in new[] { 1, 1, -1, -1 })
         {
             world.AddBattleAnimal(step);
+            playing.Add(music.source.sources.Exists(s => s.IsPlaying && s.Clip == battle));
         }
         Assert.Equal(0, world.battleAnimalCount);
         Assert.Equal(["battle", "stop", "loop"], world.battleMusicCalls);
+        // The battle piece plays from the first animal to join until the last has left.
+        Assert.Equal([true, true, true], playing.Take(3));
     }
 
     [Fact]
