@@ -34,7 +34,7 @@ public sealed partial class WorldManager
     public const float BattleMusicFade = 1f;
 
     /// <summary>Draws the relocation's x and z; a test may fix them.</summary>
-    internal Func<float> relocationDraw = () => (Random.Shared.NextSingle() * 2f * RelocationHalfSize) - RelocationHalfSize;
+    internal Func<float>? relocationDraw;
 
     // --- return and relocation --------------------------------------------------------------
 
@@ -92,10 +92,12 @@ public sealed partial class WorldManager
     internal Vector3 RelocationSpot()
     {
         var ground = Layers.Mask("Default");
+        // The engine's own random source, so a run's draws repeat with its seed.
+        var next = relocationDraw ?? (() => (Engine.Random.NextSingle() * 2f * RelocationHalfSize) - RelocationHalfSize);
         for (var draw = 0; draw < RelocationMaxDraws; draw++)
         {
-            var x = Math.Clamp(relocationDraw(), -RelocationHalfSize, RelocationHalfSize);
-            var z = Math.Clamp(relocationDraw(), -RelocationHalfSize, RelocationHalfSize);
+            var x = Math.Clamp(next(), -RelocationHalfSize, RelocationHalfSize);
+            var z = Math.Clamp(next(), -RelocationHalfSize, RelocationHalfSize);
             if (Physics.Raycast(new Vector3(x, 100f, z), -Vector3.UnitY, out var hit, 200f, ground))
             {
                 return hit.Point;

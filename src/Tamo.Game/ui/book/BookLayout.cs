@@ -24,7 +24,6 @@ public static partial class BookLayout
     private static readonly Color Soft = ViewerLayouts.Soft;
     private static readonly Color Frame = ViewerLayouts.Frame;
     private static readonly Color Confirm = ViewerLayouts.Confirm;
-    private static readonly Color Chosen = Color.FromHex("#F2B84B");
     private static readonly Color ListBack = Color.FromHex("#F4EDDF");
 
     /// <summary>The width of the list pages' rows and grids.</summary>

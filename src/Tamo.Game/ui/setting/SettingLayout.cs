@@ -39,7 +39,7 @@ public static class SettingLayout
     private static readonly Color Soft = ViewerLayouts.Soft;
     private static readonly Color Frame = ViewerLayouts.Frame;
     private static readonly Color Confirm = ViewerLayouts.Confirm;
-    private static readonly Color Chosen = Color.FromHex("#F2B84B");
+    private static readonly Color Chosen = TabLayouts.Chosen;
 
     private const float PanelWidth = 1100f;
     private const float PanelHeight = 660f;
