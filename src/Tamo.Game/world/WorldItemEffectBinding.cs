@@ -6,8 +6,8 @@ using Tamo.Game.world.effects;
 namespace Tamo.Game.world;
 
 /// <summary>
-/// The item effects' view of the world: the framed child and the item message list. Portals, the
-/// skill portal and saving are not part of this world yet, so those answer as none (logged).
+/// The item effects' view of the world: the framed child, the item message list, the skill portal
+/// and the world's save. The warp's portal choice waits for the warp popup (logged, refused).
 /// </summary>
 internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWorld
 {
@@ -30,9 +30,9 @@ internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWo
         }
     }
 
-    public void SetSkillPortal(Vector3 position) => NoItemEffectWorld.Instance.SetSkillPortal(position);
+    public void SetSkillPortal(Vector3 position) => world.SetSkillPortal(position);
 
-    public void Save() => NoItemEffectWorld.Instance.Save();
+    public void Save() => world.Save();
 
     public Task<Vector3?> ChooseWarpPortal() => NoItemEffectWorld.Instance.ChooseWarpPortal();
 }

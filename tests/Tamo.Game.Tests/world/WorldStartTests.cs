@@ -110,6 +110,11 @@ public sealed class WorldStartTests
         run.RunUntilStep(5);
         // The settings' quit button and language question reach the world's own save and quit.
         Assert.Same(run.World, Tamo.Game.ui.UIPopupSetting.Popup()!.world);
+        // The build-portal skill stands its portal in the world.
+        var spot = run.World.startSpot!.Position + new System.Numerics.Vector3(3f, 0f, 0f);
+        new WorldItemEffectBinding(run.World).SetSkillPortal(spot);
+        run.Test.RunFrames(2);
+        Assert.Contains(run.World.portals, p => p.isSkillPortal && System.Numerics.Vector3.Distance(p.Owner.Position, spot) < 0.01f);
         // The developer keys save and dress Tamo through the world too.
         Assert.IsType<WorldDebugBinding>(run.Engine.Scenes.FindFirst<WorldDebugInput>(includeInactive: true)!.World);
         // Preset 2, as a first start chooses: bloom on, 30 frames a second.
