@@ -1,3 +1,5 @@
+using Tamo.Engine.Objects;
+
 namespace Tamo.Game.world;
 
 /// <summary>What the world's debug keys need of the world's runtime: its save and the player character's costume change.</summary>
@@ -8,6 +10,9 @@ internal interface IDebugWorld
 
     /// <summary>Dresses the player character in the costume slot in use; none when there is no player character.</summary>
     Task SettingCostume(bool useChangeEffect, bool useChangeAnimation);
+
+    /// <summary>Tamo's object; none before Tamo is in the world.</summary>
+    SceneObject? PlayerObject { get; }
 }
 
 /// <summary>The world before its runtime is bound: nothing to save, nobody to dress.</summary>
@@ -20,4 +25,6 @@ internal sealed class NoDebugWorld : IDebugWorld
     }
 
     public Task SettingCostume(bool useChangeEffect, bool useChangeAnimation) => Task.CompletedTask;
+
+    public SceneObject? PlayerObject => null;
 }

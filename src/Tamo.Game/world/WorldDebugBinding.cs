@@ -1,3 +1,4 @@
+using Tamo.Engine.Objects;
 using Tamo.Game.server;
 
 namespace Tamo.Game.world;
@@ -11,4 +12,6 @@ internal sealed class WorldDebugBinding(WorldManager world) : IDebugWorld
         world.player is { } tamo
             ? tamo.SettingCostume(UserDataManager.Instance.GetUsedCostumeSlot(), useChangeEffect, useChangeAnimation)
             : Task.CompletedTask;
+
+    public SceneObject? PlayerObject => world.player?.Owner;
 }

@@ -1,4 +1,5 @@
 using Tamo.Engine.Input;
+using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Kits.Quests;
 using Tamo.Engine.Kits.Sky;
 using Tamo.Engine.Objects;
@@ -6,8 +7,10 @@ using Tamo.Engine.Rendering;
 using Tamo.Engine.Tasks;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
+using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
 using Tamo.Game.ui;
+using Tamo.Game.world.effects;
 
 namespace Tamo.Game.world;
 
@@ -133,6 +136,38 @@ public sealed class WorldDebugInput : Component
         }
         UserDataManager.Instance.Tamo.UsedCostumeSlot().clothId = TestClothId;
         await World.SettingCostume(useChangeEffect: false, useChangeAnimation: false);
+    }
+
+    /// <summary>
+    /// The item test: a pooled copy of the item's "itemFSM" machine, owned by Tamo, with no target and
+    /// the item's row, run. None (logged) when the item has no machine or row, or Tamo is not there.
+    /// </summary>
+    public ItemFSM? UseItem(int itemId)
+    {
+        ItemEffectTemplates.Register(Engine);
+        if (Engine.Templates.Find(ItemFSM.TemplateGroup, itemId) is not { } template)
+        {
+            Log.Warning($"item test: no item machine for item {itemId}");
+            return null;
+        }
+        if (!GameDataManager.GetData().gameDataItem.TryGetValue(itemId, out var row))
+        {
+            Log.Warning($"item test: no item row {itemId}");
+            return null;
+        }
+        if (World.PlayerObject is not { } tamo)
+        {
+            Log.Warning("item test: Tamo is not in the world");
+            return null;
+        }
+        if (ObjectPool.Spawn(template).GetComponent<ItemFSM>() is not { } machine)
+        {
+            Log.Warning($"item test: the machine of item {itemId} has no item component");
+            return null;
+        }
+        machine.Init(tamo, null, null, row);
+        machine.Run(null, null);
+        return machine;
     }
 
     /// <summary>Signs in as the administrator with the developer file's login; nothing is sent without one.</summary>

@@ -6,6 +6,8 @@ using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.ui;
 using Tamo.Game.world;
+using Tamo.Game.world.effects;
+using System.Numerics;
 
 namespace Tamo.Game.Tests.world;
 
@@ -173,6 +175,28 @@ public sealed class WorldDebugInputTests : IDisposable
         Assert.Null(image.Picture);
     }
 
+    [Theory]
+    [InlineData(true, ItemFSMTemplates.DemoItemId, true)] // Tamo there, the demo item: the machine runs
+    [InlineData(false, ItemFSMTemplates.DemoItemId, false)] // no Tamo: nothing spawned
+    [InlineData(true, 987654, false)] // an item without a machine
+    public void The_item_test_runs_the_items_machine_owned_by_Tamo_without_a_target(bool tamoThere, int itemId, bool runs)
+    {
+        var tamo = new SceneObject("Tamo") { Position = new Vector3(4f, 0f, -2f) };
+        _world.PlayerObject = tamoThere ? tamo : null;
+
+        var machine = _debug.UseItem(itemId);
+
+        Assert.Equal(runs, machine is not null);
+        if (machine is not null)
+        {
+            Assert.Same(tamo, machine.OwnerObject);
+            Assert.Equal(itemId, machine.ID);
+            Assert.True(machine.VisualScript!.Enabled);
+            Assert.Null(machine.VisualScript.GetObject(ItemFSM.TargetVariable));
+            Assert.Equal(tamo.Position, machine.Owner.Position);
+        }
+    }
+
     private sealed class SpyWorld : IDebugWorld
     {
         public int Saves { get; private set; }
@@ -190,6 +214,8 @@ public sealed class WorldDebugInputTests : IDisposable
             Costumes.Add((useChangeEffect, useChangeAnimation));
             return Task.CompletedTask;
         }
+
+        public SceneObject? PlayerObject { get; set; }
     }
 
     private sealed class OpenPopups : Component, IPopupWorld
