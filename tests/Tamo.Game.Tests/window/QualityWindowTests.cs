@@ -1,11 +1,3 @@
-using System.Text.Json;
-using Tamo.Engine.Storage;
-using Tamo.Game.foundation;
-using Tamo.Game.foundation.gamedata;
-using Tamo.Game.foundation.settings;
-using Tamo.Game.server;
-using Tamo.Game.server.model;
-using Tamo.Game.Tests.content;
 using Xunit.Abstractions;
 
 namespace Tamo.Game.Tests.window;
@@ -31,21 +23,8 @@ public sealed class QualityWindowTests(ITestOutputHelper output)
     private PngImage WorldUnder(int preset)
     {
         using var game = new GameRun(window: true);
-        var settings = SettingsAsset.Parse<SaveKitSettings>(
-            File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
-        var device = new SaveDataDevice { loginUserKind = UserKind.device };
-        device.SetQualityLevel(preset);
-        new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
-        OfflineDailyDone.Today(game);
-        using (var maker = new GameTestHost())
-        {
-            GameDataManager.Instance.Datas = AuthoredContent.Tables;
-            UserDataManager.Instance.Initialize();
-            var player = UserDataManager.Instance.Player;
-            player.clearedTutorialCodes.Add(TutorialCode.Prologue);
-            Directory.CreateDirectory(Path.GetDirectoryName(game.DataPath(OfflinePlayerStore.FileName))!);
-            File.WriteAllBytes(game.DataPath(OfflinePlayerStore.FileName), JsonSerializer.SerializeToUtf8Bytes(player, RestJson.Settings));
-        }
+        WorldWindowTests.SignedInBefore(game, device => device.SetQualityLevel(preset));
+        WorldWindowTests.SavedGamePastPrologue(game);
         game.Start([]);
         game.WaitForLog("entering the world");
         var image = game.WaitForPicture(i => WorldWindowTests.ShowsTheWorld(i) && WorldWindowTests.ShowsTheHud(i), $"the world under preset {preset}");

@@ -19,16 +19,7 @@ public sealed class WorldWindowTests
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
         SignedInBefore(game);
-        // The offline server's record of a player past the prologue.
-        using (var maker = new GameTestHost())
-        {
-            GameDataManager.Instance.Datas = AuthoredContent.Tables;
-            UserDataManager.Instance.Initialize();
-            var player = UserDataManager.Instance.Player;
-            player.clearedTutorialCodes.Add(TutorialCode.Prologue);
-            Directory.CreateDirectory(Path.GetDirectoryName(game.DataPath(OfflinePlayerStore.FileName))!);
-            File.WriteAllBytes(game.DataPath(OfflinePlayerStore.FileName), JsonSerializer.SerializeToUtf8Bytes(player, RestJson.Settings));
-        }
+        SavedGamePastPrologue(game);
 
         game.Start([]);
         game.WaitForLog("entering the world");
@@ -67,14 +58,27 @@ public sealed class WorldWindowTests
     }
 
     /// <summary>What the first start leaves behind once the device account signed in: the device settings that name it, written by the game's own save code.</summary>
-    internal static void SignedInBefore(GameRun game)
+    internal static void SignedInBefore(GameRun game, Action<SaveDataDevice>? adjust = null)
     {
         var settings = SettingsAsset.Parse<SaveKitSettings>(
             File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
         var device = new SaveDataDevice { loginUserKind = UserKind.device };
+        adjust?.Invoke(device);
         new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
         // Today's gifts were taken on that start, so no gift popup covers the world.
         OfflineDailyDone.Today(game);
+    }
+
+    /// <summary>The offline server's record of a player past the prologue.</summary>
+    internal static void SavedGamePastPrologue(GameRun game)
+    {
+        using var maker = new GameTestHost();
+        GameDataManager.Instance.Datas = AuthoredContent.Tables;
+        UserDataManager.Instance.Initialize();
+        var player = UserDataManager.Instance.Player;
+        player.clearedTutorialCodes.Add(TutorialCode.Prologue);
+        Directory.CreateDirectory(Path.GetDirectoryName(game.DataPath(OfflinePlayerStore.FileName))!);
+        File.WriteAllBytes(game.DataPath(OfflinePlayerStore.FileName), JsonSerializer.SerializeToUtf8Bytes(player, RestJson.Settings));
     }
 
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > c.R + 60 && c.B > 150;
