@@ -62,6 +62,10 @@ public static class ItemPictures
         }
     }
 
+    /// <summary>The item's leading colour: its design's first colour, else the hue its picture is drawn in.</summary>
+    public static Color MainColorOf(int itemId, EnumDataItemKind kind) =>
+        Color.FromHex(Designs.TryGetValue(itemId, out var design) ? design.Colors[0].Item2 : Unknown(itemId, kind).Colors[0].Item2);
+
     private static SceneObject Build(int id, EnumDataItemKind kind, int grade)
     {
         var root = PixelPicture.Root($"Item{id}");

@@ -10,11 +10,12 @@ public sealed partial class RestFake
     private const int ChangeTimeSkill = 2;
     private const int ChangeWeatherSkill = 1;
     private const int AdvertDropObject = 3;
+    private const int MainPortalId = 0;
 
     private void AddWorldRoutes()
     {
         Route<RequestUnlockPortal>("/player/portal/unlock", UnlockPortal);
-        Refused<ResponsePortalMissionStart>("/player/portal/mission/start", ErrorCode.invalidParameter);
+        Route<RequestPortalMissionStart>("/player/portal/mission/start", StartPortalMission);
         // The client has already cleared its mission record; offline there is nothing else to record.
         Route("/player/portal/mission/failure", Ok);
         Route("/player/farmingitem/respawn", Ok);
@@ -42,6 +43,38 @@ public sealed partial class RestFake
         }
         return reply;
     }
+
+    /// <summary>
+    /// A sealed portal's mission begins with the child of its own first mission. Refused for a portal
+    /// that is unknown or open, while another mission is in play, when the portal's first mission
+    /// cannot be found, and (1005) below the portal's price. The client pays and records the start.
+    /// </summary>
+    private static ResponseModel StartPortalMission(RequestPortalMissionStart request)
+    {
+        var player = Owner.Player;
+        // The main portal is opened by the world itself and never sealed.
+        if (!Data.gameDataPortal.TryGetValue(request.portalId, out var portal) || request.portalId == MainPortalId
+            || player.openedPortalIds.Contains(request.portalId)
+            || player.playingMissionPortal.portalId != 0 || FirstMission(portal) is not { child.id: { } childId } mission)
+        {
+            return new ResponsePortalMissionStart { errorCode = ErrorCode.invalidParameter };
+        }
+        if (portal.openCost?.itemId is { } currency && Owner.GetCurrencyCount(currency) < (portal.openCost.value ?? 0))
+        {
+            return new ResponsePortalMissionStart { errorCode = ErrorCode.NoMoney };
+        }
+        var child = NewChild(childId);
+        child.level = mission.child.level ?? 1;
+        child.life = Data.gameDataChildSystem[1].lifeCount ?? 1;
+        child.missionSoulItemIds = (mission.soulItemIds ?? []).Where(id => id.HasValue).Select(id => id!.Value).ToList();
+        return new ResponsePortalMissionStart { spawnChild = child };
+    }
+
+    // No mission is in play when one starts, so the portal's own list names it: the rule's fallback
+    // to the last cleared mission would name the previous portal's.
+    private static GameDataMission? FirstMission(GameDataPortal portal) =>
+        portal.linkedPortalMissionId is { } linked && Data.gameDataPortalMission.TryGetValue(linked, out var portalMission)
+            && portalMission.missionIds is [{ } first, ..] ? Data.gameDataMission.GetValueOrDefault(first) : null;
 
     private static ResponseModel BreakFarmingItem(RequestFarmingItemBreak request)
     {

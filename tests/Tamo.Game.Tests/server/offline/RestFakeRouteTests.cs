@@ -22,7 +22,7 @@ public sealed class RestFakeRouteTests
         yield return ("/player/save", ErrorCode.None, (api, _, _) => api.PlayerSaveAsync(new RequestPlayerSave(UserDataManager.Instance.Player)));
         yield return ("/admin/farmingobject/register", ErrorCode.invalidParameter, (api, _, _) => api.AdminRegisterFarmingObjectAsync(new RequestRegisterWorldObjectByAdmin()));
         yield return ("/player/portal/unlock", ErrorCode.None, (api, _, _) => api.UnlockPortalAsync(new RequestUnlockPortal(1, 2)));
-        yield return ("/player/portal/mission/start", ErrorCode.invalidParameter, (api, _, _) => api.StartPortalMissionAsync(new RequestPortalMissionStart { portalId = 1 }));
+        yield return ("/player/portal/mission/start", ErrorCode.NoMoney, (api, _, _) => api.StartPortalMissionAsync(new RequestPortalMissionStart { portalId = 1 }));
         yield return ("/player/portal/mission/failure", ErrorCode.None, (api, _, _) => api.FailurePortalMissionAsync());
         yield return ("/player/farmingitem/respawn", ErrorCode.None, (api, f, _) => api.RespawnFarmingItemAsync(new RequestFarmingItemRespawn { farmingItemUniqueId = f }));
         yield return ("/player/animal/respawn", ErrorCode.None, (api, _, a) => api.RespawnAnimalAsync(new RequestAnimalRespawn { animalUniqueId = a }));
