@@ -99,7 +99,7 @@ public static class ItemPictures
         return (grid, [('p', main), ('a', main), ('b', "#FFFFFF"), ('c', "#FFFFFF")]);
     }
 
-    private static string Hue(float degrees)
+    internal static string Hue(float degrees)
     {
         // A soft, fairly light colour of that hue (saturation 0.55, value 0.9).
         var h = degrees / 60f;

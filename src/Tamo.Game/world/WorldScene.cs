@@ -105,6 +105,7 @@ public static class WorldScene
         BookLayout.Create(popups);
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
+        QuickSelectLayouts.Create(popups);
         SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();
