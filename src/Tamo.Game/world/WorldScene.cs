@@ -105,6 +105,9 @@ public static class WorldScene
         BookLayout.Create(popups);
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
+        MamaPopupLayouts.Create(popups);
+        PortalPopupLayouts.Create(popups);
+        UIPopupNicknameRegisterLayout.Create(popups);
         SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();
