@@ -53,6 +53,18 @@ internal static class ConfirmLayouts
         return (pictures, value);
     }
 
+    /// <summary>Gives keyboard and pad focus to <paramref name="button"/>, so Return presses it; nothing when it cannot be used.</summary>
+    internal static void Focus(UISelectable? button)
+    {
+        if (button is not { IsUsable: true })
+        {
+            return;
+        }
+        var events = UIRuntime.Current.EventSystem;
+        events.FirstSelected = button;
+        events.SetSelected(button);
+    }
+
     /// <summary>Shows the picture of the currency item <paramref name="itemId"/>, when the group has one.</summary>
     internal static void ShowCurrency(UIImageGroup icon, int? itemId)
     {

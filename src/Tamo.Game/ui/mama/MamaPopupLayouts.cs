@@ -36,7 +36,7 @@ public static class MamaPopupLayouts
         max.SetActive(false);
 
         (popup.costImageGroup, popup.costText) = ConfirmLayouts.CostLine(panel, new Vector2(0f, 340f));
-        Buttons(panel, "EnchanceButton", "강화하기", popup.CBButtonEnchance, popup.CBButtonCancel);
+        popup.enchanceButton = Buttons(panel, "EnchanceButton", "강화하기", popup.CBButtonEnchance, popup.CBButtonCancel);
         return popup;
     }
 
@@ -51,14 +51,15 @@ public static class MamaPopupLayouts
         var unlock = ConfirmLayouts.FootButton(locked, "UnlockButton", "해금하기", ViewerLayouts.Confirm, new Vector2(0f, 0f), new Vector2(220f, 60f));
         unlock.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 220f), new Vector2(220f, 60f));
         unlock.OnClick.AddListener(popup.CBButtonUnlock);
+        popup.unlockButton = unlock;
 
         var unlocked = Body(panel, "UnlockBody");
         popup.unlockBodyObject = unlocked;
         ConfirmLayouts.Fixed(unlocked, "Learned", "스킬-해금완료", 26f, ViewerLayouts.Soft, new Vector2(0f, 40f), new Vector2(600f, 60f));
         unlocked.SetActive(false);
 
-        ConfirmLayouts.FootButton(panel, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(0f, -56f), new Vector2(200f, 60f))
-            .OnClick.AddListener(popup.CBButtonCancel);
+        popup.cancelButton = ConfirmLayouts.FootButton(panel, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(0f, -56f), new Vector2(200f, 60f));
+        popup.cancelButton.OnClick.AddListener(popup.CBButtonCancel);
         return popup;
     }
 
@@ -88,9 +89,12 @@ public static class MamaPopupLayouts
         return (level, value);
     }
 
-    private static void Buttons(SceneObject panel, string goName, string goKey, Action go, Action cancel)
+    /// <summary>The go-ahead button, which it returns, left of cancel.</summary>
+    private static UIButton Buttons(SceneObject panel, string goName, string goKey, Action go, Action cancel)
     {
-        ConfirmLayouts.FootButton(panel, goName, goKey, ViewerLayouts.Confirm, new Vector2(-120f, -56f), new Vector2(200f, 60f)).OnClick.AddListener(go);
+        var button = ConfirmLayouts.FootButton(panel, goName, goKey, ViewerLayouts.Confirm, new Vector2(-120f, -56f), new Vector2(200f, 60f));
+        button.OnClick.AddListener(go);
         ConfirmLayouts.FootButton(panel, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(120f, -56f), new Vector2(200f, 60f)).OnClick.AddListener(cancel);
+        return button;
     }
 }

@@ -34,6 +34,7 @@ public class UIPopupMamaEnchance : UIPopup
     public UILabel nextEnchanceLevelText = null!;
     public UILabel maxEnchanceValueText = null!;
     public UILabel maxEnchanceLevelText = null!;
+    public UIButton? enchanceButton;
     public int enchanceId;
     public bool runEnchance;
 
@@ -80,6 +81,13 @@ public class UIPopupMamaEnchance : UIPopup
         runEnchance = false;
         await PopupClosed.Wait(this);
         return runEnchance;
+    }
+
+    /// <summary>Focus lands on the enhance button once the show has finished.</summary>
+    protected override void OnEnterEnd()
+    {
+        base.OnEnterEnd();
+        ConfirmLayouts.Focus(enchanceButton);
     }
 
     public void CBButtonEnchance()

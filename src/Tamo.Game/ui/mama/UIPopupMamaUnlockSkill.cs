@@ -21,6 +21,8 @@ public class UIPopupMamaUnlockSkill : UIPopup
     public UIImageGroup? costImageGroup;
     public SceneObject lockBodyObject = null!;
     public SceneObject unlockBodyObject = null!;
+    public UIButton? unlockButton;
+    public UIButton? cancelButton;
     public int skillId;
     public bool runUnlockSkill;
 
@@ -48,6 +50,13 @@ public class UIPopupMamaUnlockSkill : UIPopup
         runUnlockSkill = false;
         await PopupClosed.Wait(this);
         return runUnlockSkill;
+    }
+
+    /// <summary>Focus lands on unlock while the skill is locked, else on cancel.</summary>
+    protected override void OnEnterEnd()
+    {
+        base.OnEnterEnd();
+        ConfirmLayouts.Focus(lockBodyObject.ActiveSelf ? unlockButton : cancelButton);
     }
 
     public void CBButtonUnlock()

@@ -31,8 +31,8 @@ public static class PortalPopupLayouts
         popup.placeNameText = ViewerLayouts.Label(strip, "PlaceName", 32f, ViewerLayouts.Ink, new Vector2(0f, 56f), new Vector2(460f, 48f));
         Arrow(strip, "PreviousButton", "<", -300f).OnClick.AddListener(() => popup.CBButtonMove(-1));
         Arrow(strip, "NextButton", ">", 300f).OnClick.AddListener(() => popup.CBButtonMove(1));
-        ConfirmLayouts.FootButton(strip, "WarpButton", "워프하기", ViewerLayouts.Confirm, new Vector2(-120f, -50f), new Vector2(200f, 60f))
-            .OnClick.AddListener(popup.CBButtonWarp);
+        popup.warpButton = ConfirmLayouts.FootButton(strip, "WarpButton", "워프하기", ViewerLayouts.Confirm, new Vector2(-120f, -50f), new Vector2(200f, 60f));
+        popup.warpButton.OnClick.AddListener(popup.CBButtonWarp);
         ConfirmLayouts.FootButton(strip, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(120f, -50f), new Vector2(200f, 60f))
             .OnClick.AddListener(popup.CBButtonCancel);
         return popup;
@@ -58,6 +58,7 @@ public static class PortalPopupLayouts
 
         var main = ConfirmLayouts.FootButton(panel, "MainButton", null, ViewerLayouts.Confirm, new Vector2(0f, -56f), new Vector2(220f, 60f));
         main.OnClick.AddListener(popup.CBButtonClick);
+        popup.buttonMain = main;
         popup.buttonText = ConfirmLayouts.LabelOf(main);
         popup.buttonClose = UIButton.Create("CloseButton", panel, string.Empty, ConfirmLayouts.Decline, Color.White, 22f);
         popup.buttonClose.Rect!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(110f, 48f));

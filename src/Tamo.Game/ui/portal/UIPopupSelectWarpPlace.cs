@@ -21,6 +21,7 @@ public class UIPopupSelectWarpPlace : UIPopup
     public const int MamaPortalId = 0;
 
     public UILabel placeNameText = null!;
+    public UIButton? warpButton;
     public ThirdPersonCamera? tpCamera;
     public List<Portal> portals = new();
     public bool selectComplete;
@@ -59,6 +60,12 @@ public class UIPopupSelectWarpPlace : UIPopup
         }
         tpCamera?.SetTarget(world.PlayerObject);
         return null;
+    }
+
+    protected override void OnEnterEnd()
+    {
+        base.OnEnterEnd();
+        ConfirmLayouts.Focus(warpButton);
     }
 
     public void CBButtonMove(int addIdx) => ShowPlace(selectedPortalIndex + addIdx);

@@ -19,6 +19,7 @@ public class UIPopupUnlockPortal : UIPopup
     public UILabel nameText = null!;
     public UILabel descText = null!;
     public UIButton buttonClose = null!;
+    public UIButton? buttonMain;
     public UILabel buttonText = null!;
     public UINumber missionCostNumber = null!;
     public UIImageGroup? missionCostImageGroup;
@@ -86,6 +87,12 @@ public class UIPopupUnlockPortal : UIPopup
         runUnlock = false;
         await PopupClosed.Wait(this);
         return runUnlock;
+    }
+
+    protected override void OnEnterEnd()
+    {
+        base.OnEnterEnd();
+        ConfirmLayouts.Focus(buttonMain);
     }
 
     public void CBButtonClick()

@@ -22,18 +22,23 @@ internal sealed class MamaPopupScene : IDisposable
     {
         Scene = new PopupScene();
         GameDataManager.Instance.Datas = BuildData();
-        TextHelper.CreateDict(ViewerScene.Texts(
-            ("space", "Mama's Space"), ("space-desc", "Room for more children."), ("soul", "Soul"), ("soul-desc", "Souls come back sooner."),
-            ("speed", "Speed"), ("speed-desc", "Tamo runs faster."), ("stat-speed", "Running speed"),
-            ("공간강화-타이틀", "Child Capacity"), ("단위-마리", " children"), ("영혼강화-타이틀", "Soul Renewal"),
-            ("강화-최대레벨타이틀", "Max Level)"), ("warp", "Warp"), ("warp-desc", "Go to a portal."),
-            ("weather", "Prayer"), ("weather-desc", "Change the weather.")));
+        UseTexts();
         UserDataManager.Instance.Player = new ModelUserPlayer();
         UserDataManager.Instance.IsInitialized = true;
         Enchance = MamaPopupLayouts.CreateEnchance(Scene.Canvas.Owner);
         Unlock = MamaPopupLayouts.CreateUnlockSkill(Scene.Canvas.Owner);
         Scene.Test.RunFrame();
     }
+
+    public static void UseTexts() => TextHelper.CreateDict(ViewerScene.Texts(TextRows));
+
+    public static readonly (string Key, string Text)[] TextRows =
+        [
+            ("space", "Mama's Space"), ("space-desc", "Room for more children."), ("soul", "Soul"), ("soul-desc", "Souls come back sooner."),
+            ("speed", "Speed"), ("speed-desc", "Tamo runs faster."), ("stat-speed", "Running speed"),
+            ("공간강화-타이틀", "Child Capacity"), ("단위-마리", " children"), ("영혼강화-타이틀", "Soul Renewal"),
+            ("강화-최대레벨타이틀", "Max Level)"), ("warp", "Warp"), ("warp-desc", "Go to a portal."),
+            ("weather", "Prayer"), ("weather-desc", "Change the weather.")];
 
     public PopupScene Scene { get; }
 
@@ -52,7 +57,7 @@ internal sealed class MamaPopupScene : IDisposable
 
     public void Dispose() => Scene.Dispose();
 
-    private static DataContainers BuildData()
+    public static DataContainers BuildData()
     {
         var data = new DataContainers();
         data.gameDataForestMama[1] = new GameDataForestMama

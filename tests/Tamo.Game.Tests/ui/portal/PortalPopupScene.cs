@@ -38,21 +38,9 @@ internal sealed class PortalPopupScene : IDisposable
     public PortalPopupScene()
     {
         Scene = new PopupScene();
-        var data = ViewerScene.BuildData();
-        data.gameDataPortal[0] = Record(0, 0, 1);
-        data.gameDataPortal[1] = Record(1, 10, 3);
-        data.gameDataPortal[2] = Record(2, 11, 4);
-        data.gameDataPortalMission[10] = new GameDataPortalMission { id = 10, missionIds = [20, 21] };
-        data.gameDataMission[20] = new GameDataMission { id = 20, child = new GameDataMission._child(default) { id = NeededChild } };
-        data.gameDataMission[21] = new GameDataMission { id = 21, child = new GameDataMission._child(default) { id = 1 } };
-        data.gameDataWorldPlace[3] = new GameDataWorldPlace { id = 3, name = "lake" };
-        data.gameDataWorldPlace[4] = new GameDataWorldPlace { id = 4, name = "hill" };
+        var data = BuildData();
         GameDataManager.Instance.Datas = data;
-        TextHelper.CreateDict(ViewerScene.Texts(
-            ("Dusk", "Dusk"), ("lake", "Dewdrop Lake"), ("hill", "Windy Hill"), ("장소이름-스킬포탈", "My Portal"),
-            ("장소이름-마마의공간", "Mama's Grove"), ("portal-1", "Dewdrop Lake Portal"), ("portal-1-desc", "The lake portal is open!"),
-            ("탄생의포탈-미션진행설명", "Start a mission?"), ("포탈미션-필요한포링", "You need to discover {0} first."),
-            ("시작", "Start"), ("확인", "OK")));
+        UseTexts();
         UserDataManager.Instance.Player = new ModelUserPlayer();
         GamePictures.Register(Scene.Engine, data);
         Scene.Kit.Sounds = Sounds;
@@ -64,6 +52,29 @@ internal sealed class PortalPopupScene : IDisposable
         Unlock = PortalPopupLayouts.CreateUnlockPortal(Scene.Canvas.Owner);
         Scene.Test.RunFrame();
     }
+
+    public static DataContainers BuildData()
+    {
+        var data = ViewerScene.BuildData();
+        data.gameDataPortal[0] = Record(0, 0, 1);
+        data.gameDataPortal[1] = Record(1, 10, 3);
+        data.gameDataPortal[2] = Record(2, 11, 4);
+        data.gameDataPortalMission[10] = new GameDataPortalMission { id = 10, missionIds = [20, 21] };
+        data.gameDataMission[20] = new GameDataMission { id = 20, child = new GameDataMission._child(default) { id = NeededChild } };
+        data.gameDataMission[21] = new GameDataMission { id = 21, child = new GameDataMission._child(default) { id = 1 } };
+        data.gameDataWorldPlace[3] = new GameDataWorldPlace { id = 3, name = "lake" };
+        data.gameDataWorldPlace[4] = new GameDataWorldPlace { id = 4, name = "hill" };
+        return data;
+    }
+
+    public static void UseTexts() => TextHelper.CreateDict(ViewerScene.Texts(TextRows));
+
+    public static readonly (string Key, string Text)[] TextRows =
+        [
+            ("Dusk", "Dusk"), ("lake", "Dewdrop Lake"), ("hill", "Windy Hill"), ("장소이름-스킬포탈", "My Portal"),
+            ("장소이름-마마의공간", "Mama's Grove"), ("portal-1", "Dewdrop Lake Portal"), ("portal-1-desc", "The lake portal is open!"),
+            ("탄생의포탈-미션진행설명", "Start a mission?"), ("포탈미션-필요한포링", "You need to discover {0} first."),
+            ("시작", "Start"), ("확인", "OK")];
 
     public PopupScene Scene { get; }
 
@@ -83,6 +94,13 @@ internal sealed class PortalPopupScene : IDisposable
     /// </summary>
     public Portal AddPortal(string name, int portalId, bool opened = true, bool skill = false)
     {
+        var portal = MakePortal(name, portalId, opened, skill);
+        World.List.Add(portal);
+        return portal;
+    }
+
+    public static Portal MakePortal(string name, int portalId, bool opened = true, bool skill = false)
+    {
         var holder = new SceneObject(name);
         holder.SetActive(false);
         var portal = holder.AddComponent<Portal>();
@@ -91,7 +109,6 @@ internal sealed class PortalPopupScene : IDisposable
         var light = new SceneObject(name + "Light");
         light.SetActive(opened);
         portal.effectLight = light.AddComponent<PointLight>();
-        World.List.Add(portal);
         return portal;
     }
 
