@@ -53,10 +53,10 @@ internal static class ConfirmLayouts
         return (pictures, value);
     }
 
-    /// <summary>Gives keyboard and pad focus to <paramref name="button"/>, so Return presses it; nothing when it cannot be used.</summary>
-    internal static void Focus(UISelectable? button)
+    /// <summary>Gives keyboard and pad focus to the first of <paramref name="buttons"/> that can be used, so Return presses it.</summary>
+    internal static void Focus(params UISelectable?[] buttons)
     {
-        if (button is not { IsUsable: true })
+        if (buttons.FirstOrDefault(b => b is { IsUsable: true }) is not { } button)
         {
             return;
         }

@@ -36,7 +36,11 @@ public static class MamaPopupLayouts
         max.SetActive(false);
 
         (popup.costImageGroup, popup.costText) = ConfirmLayouts.CostLine(panel, new Vector2(0f, 340f));
-        popup.enchanceButton = Buttons(panel, "EnchanceButton", "강화하기", popup.CBButtonEnchance, popup.CBButtonCancel);
+        // The enhance button belongs to the body below the maximum, so the maximum offers only cancel.
+        popup.enchanceButton = ConfirmLayouts.FootButton(body, "EnchanceButton", "강화하기", ViewerLayouts.Confirm, new Vector2(-120f, 134f), new Vector2(200f, 60f));
+        popup.enchanceButton.OnClick.AddListener(popup.CBButtonEnchance);
+        popup.cancelButton = ConfirmLayouts.FootButton(panel, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(120f, -56f), new Vector2(200f, 60f));
+        popup.cancelButton.OnClick.AddListener(popup.CBButtonCancel);
         return popup;
     }
 
@@ -89,12 +93,4 @@ public static class MamaPopupLayouts
         return (level, value);
     }
 
-    /// <summary>The go-ahead button, which it returns, left of cancel.</summary>
-    private static UIButton Buttons(SceneObject panel, string goName, string goKey, Action go, Action cancel)
-    {
-        var button = ConfirmLayouts.FootButton(panel, goName, goKey, ViewerLayouts.Confirm, new Vector2(-120f, -56f), new Vector2(200f, 60f));
-        button.OnClick.AddListener(go);
-        ConfirmLayouts.FootButton(panel, "CancelButton", "취소", ConfirmLayouts.Decline, new Vector2(120f, -56f), new Vector2(200f, 60f)).OnClick.AddListener(cancel);
-        return button;
-    }
 }

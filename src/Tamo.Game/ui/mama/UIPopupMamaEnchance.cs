@@ -35,6 +35,7 @@ public class UIPopupMamaEnchance : UIPopup
     public UILabel maxEnchanceValueText = null!;
     public UILabel maxEnchanceLevelText = null!;
     public UIButton? enchanceButton;
+    public UIButton? cancelButton;
     public int enchanceId;
     public bool runEnchance;
 
@@ -83,11 +84,11 @@ public class UIPopupMamaEnchance : UIPopup
         return runEnchance;
     }
 
-    /// <summary>Focus lands on the enhance button once the show has finished.</summary>
+    /// <summary>Focus lands on the enhance button once the show has finished; at the maximum, where the body holding it is hidden, on cancel.</summary>
     protected override void OnEnterEnd()
     {
         base.OnEnterEnd();
-        ConfirmLayouts.Focus(enchanceButton);
+        ConfirmLayouts.Focus(enchanceButton, cancelButton);
     }
 
     public void CBButtonEnchance()

@@ -56,7 +56,7 @@ public class UIPopupMamaUnlockSkill : UIPopup
     protected override void OnEnterEnd()
     {
         base.OnEnterEnd();
-        ConfirmLayouts.Focus(lockBodyObject.ActiveSelf ? unlockButton : cancelButton);
+        ConfirmLayouts.Focus(unlockButton, cancelButton);
     }
 
     public void CBButtonUnlock()

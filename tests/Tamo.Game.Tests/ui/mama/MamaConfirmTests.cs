@@ -43,6 +43,10 @@ public sealed class MamaConfirmTests
         Assert.Equal((false, true), (popup.enchanceBodyObject.ActiveSelf, popup.maxLevelBodyObject.ActiveSelf));
         Assert.Equal(("Lv.3 (Max Level)", "7 children"), (popup.maxEnchanceLevelText.Text, popup.maxEnchanceValueText.Text));
         Assert.Equal(("Mama's Space", "Room for more children."), (popup.nameText.Text, popup.descText.Text));
+        mama.Scene.Settle(popup, UIPopup.State.EnterEnd);
+        // Only cancel is offered, and it has the focus.
+        Assert.False(popup.enchanceButton!.Owner.ActiveInHierarchy);
+        Assert.Same(popup.cancelButton, Tamo.Engine.UI.UIRuntime.Of(mama.Scene.Engine).EventSystem.Selected);
 
         // The next opening below the maximum shows the plain level again.
         popup.Close();
