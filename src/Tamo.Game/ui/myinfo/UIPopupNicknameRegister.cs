@@ -64,6 +64,12 @@ public class UIPopupNicknameRegister : UIPopup
     protected override void OnEnterEnd()
     {
         base.OnEnterEnd();
+        TypeAgain();
+    }
+
+    /// <summary>The field takes the keyboard again, so the player goes on typing where the question or refusal left off.</summary>
+    private void TypeAgain()
+    {
         nicknameInputField.Interactable = true;
         UIRuntime.Current.EventSystem.SetSelected(nicknameInputField);
         nicknameInputField.Focus();
@@ -100,6 +106,10 @@ public class UIPopupNicknameRegister : UIPopup
                 nickname = string.Empty;
                 Close();
             }
+            else
+            {
+                TypeAgain();
+            }
         });
     }
 
@@ -126,6 +136,10 @@ public class UIPopupNicknameRegister : UIPopup
             {
                 Kit.Back();
             }
+            if (IsAlive)
+            {
+                TypeAgain();
+            }
             return;
         }
         nicknameInputField.EndEdit();
@@ -148,7 +162,7 @@ public class UIPopupNicknameRegister : UIPopup
             return;
         }
         errorText.Text = TextHelper.Get(ErrorKey(reply.errorCode));
-        nicknameInputField.Interactable = true;
+        TypeAgain();
     }
 
     /// <summary>The text key that tells the player why a registration failed.</summary>

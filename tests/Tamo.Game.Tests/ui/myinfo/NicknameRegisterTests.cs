@@ -39,7 +39,7 @@ public sealed class NicknameRegisterTests
         }
         Assert.Equal((UIPopup.State.EnterEnd, TextHelper.Get(errorKey)), (scene.Popup.state, scene.Popup.errorText.Text));
         Assert.False(task.IsCompleted);
-        Assert.True(scene.Field.Interactable);
+        Assert.True(scene.Field is { Interactable: true, IsFocused: true });
         Assert.Equal(typed, scene.Field.Text);
     }
 
@@ -62,7 +62,9 @@ public sealed class NicknameRegisterTests
         scene.Frames(5);
 
         Assert.Equal(0, scene.Requests);
-        Assert.Equal(("abc", UIPopup.State.EnterEnd), (scene.Field.Text, scene.Popup.state));
+        // The player types on where the question left off.
+        scene.Type("d");
+        Assert.Equal(("abcd", UIPopup.State.EnterEnd), (scene.Field.Text, scene.Popup.state));
         Assert.Same(scene.Popup, scene.World.currentPopup);
         Assert.False(task.IsCompleted);
     }
