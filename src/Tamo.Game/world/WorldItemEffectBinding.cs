@@ -7,7 +7,7 @@ namespace Tamo.Game.world;
 
 /// <summary>
 /// The item effects' view of the world: the framed child, the item message list, the skill portal
-/// and the world's save. The warp's portal choice waits for the warp popup (logged, refused).
+/// and the world's save. The warp's portal choice is the warp popup's.
 /// </summary>
 internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWorld
 {
@@ -34,5 +34,14 @@ internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWo
 
     public void Save() => world.Save();
 
-    public Task<Vector3?> ChooseWarpPortal() => NoItemEffectWorld.Instance.ChooseWarpPortal();
+    /// <summary>The portal the player stands in is not known here yet, so every usable portal is offered.</summary>
+    public async Task<Vector3?> ChooseWarpPortal()
+    {
+        if (ui.UIPopupSelectWarpPlace.Popup() is not { } popup)
+        {
+            return await NoItemEffectWorld.Instance.ChooseWarpPortal();
+        }
+        var chosen = await popup.OpenAsync(currentPortal: null);
+        return chosen?.Owner.Position;
+    }
 }

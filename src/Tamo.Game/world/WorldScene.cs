@@ -106,6 +106,9 @@ public static class WorldScene
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
         QuickSelectLayouts.Create(popups);
+        MamaPopupLayouts.Create(popups);
+        PortalPopupLayouts.Create(popups);
+        UIPopupNicknameRegisterLayout.Create(popups);
         SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
         AlertBoxCanvas.Ensure();
