@@ -32,7 +32,7 @@ public static class TamoGraph
     {
         var graph = new AnimatorGraph("Tamo")
             .Float("InputMagnitude").Bool("IsGrounded", true).Bool("IsSwimming").Bool("IsCarryUp")
-            .Trigger("Jump").Trigger("Attack").Int("AttackID").Float("ThrowPower")
+            .Trigger("Jump").Trigger("WeakAttack").Int("AttackID").Float("ThrowPower")
             .Int("MoveSet_ID").Float("MoveSetBlend");
         var layer = graph.BaseLayer;
         layer.AddState(Locomotion, new BlendTree1D(Locomotion, "InputMagnitude")
@@ -63,9 +63,10 @@ public static class TamoGraph
 
         for (var id = 1; id <= 3; id++)
         {
+            // Tagged so the kit sees a swing in progress; fired by the kit's weak-attack trigger.
             layer.AddState("Attack" + id, Clips.Make("Attack" + id, 0.7f, false, c => c
                 .Turn("arm.R", new Vector3(-150f + (id * 20f), 0f, 10f), 0.3f).Turn("arm.L", new Vector3(-120f + (id * 20f), 0f, -10f), 0.3f)
-                .Turn("pevis", new Vector3(10f * id, -20f, 0f), 0.45f), (0.35f, "HitStart"), (0.6f, "HitEnd")));
+                .Turn("pevis", new Vector3(10f * id, -20f, 0f), 0.45f), (0.35f, "HitStart"), (0.6f, "HitEnd")), "Attack");
         }
         foreach (var action in Actions)
         {
@@ -84,7 +85,7 @@ public static class TamoGraph
         layer.AddTransition("Land", Locomotion).AtExitTime(0.8f).Over(0.15f);
         for (var id = 1; id <= 3; id++)
         {
-            layer.AddAnyStateTransition("Attack" + id).When("Attack").When("AttackID", ConditionMode.Equals, id).Over(0.05f);
+            layer.AddAnyStateTransition("Attack" + id).When("WeakAttack").When("AttackID", ConditionMode.Equals, id).Over(0.05f);
             layer.AddTransition("Attack" + id, Locomotion).AtExitTime(0.95f).Over(0.15f);
         }
         layer.AddTransition("CarryHeadUpLift", CarryLocomotion).AtExitTime(0.95f).Over(0.1f);

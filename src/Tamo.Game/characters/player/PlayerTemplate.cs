@@ -61,6 +61,10 @@ public static class PlayerTemplate
         var steps = root.AddComponent<Footsteps>();
         steps.leftFoot = player.leftFootTrigger;
         steps.rightFoot = player.rightFootTrigger;
+        root.AddComponent<CharacterPlayerItemManager>();
+        // The swings' hit window reaches the tool in hand from the animator's events.
+        root.AddComponent<MeleeAttackEvents>();
+        PlayerReach.Attach(root);
         return root;
     }
 }
