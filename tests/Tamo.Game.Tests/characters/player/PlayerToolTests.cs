@@ -232,4 +232,45 @@ public sealed class PlayerToolTests
             Assert.Empty(Items(run).EquippedItems);
         }
     }
+
+    [Fact]
+    public void The_left_button_swings_the_pickaxe_at_a_stone_until_it_breaks_each_blow_wearing_it_and_E_collects_the_drops()
+    {
+        using var run = new PlayerRun(openFirstPlace: true);
+        var stone = Stone(run);
+        var tool = HoldTool(run, Pickaxe);
+        run.Frames(5);
+        var player = run.Player;
+        // Tamo faces +z at the stone, near enough for the pickaxe's head to reach it.
+        player.Owner.Rotation = Quaternion.Identity;
+        stone.Owner.Position = player.Owner.Position + new Vector3(0f, 0f, 0.9f);
+        run.Frames(2);
+
+        for (var swing = 0; swing < 10 && stone.state == FarmingObjectState.Shown; swing++)
+        {
+            run.World.Input.Click(Vector2.Zero, MouseButton.Left);
+            run.Frames(10);
+        }
+        Assert.Equal(FarmingObjectState.Respawing, stone.state);
+        Assert.Equal(ModelUserEquipItem.NewDurability - 3, tool.durability);
+
+        // The drops fly off at random: Tamo walks up to one after another, and each E collects one.
+        var registry = FarmingManager.Instance;
+        var dropped = registry.DropItems.Count;
+        Assert.True(dropped > 0);
+        for (var i = 0; i < 2 * dropped && registry.DropItems.Count > 0; i++)
+        {
+            var drop = registry.DropItems[0];
+            // At rest, not just slow: a drop on a slope rolls on after it has become collectable.
+            run.World.Until(() => drop.IsGetAble && drop.RB is { IsKinematic: true }, "a drop never came to rest", 300);
+            player.Owner.Teleport(drop.Owner.Position, player.Owner.Rotation);
+            run.World.Until(() => player.contectedDropItems.Contains(drop), "a drop at Tamo's feet is not within reach", 20);
+            var left = registry.DropItems.Count;
+            run.World.Tap(Key.E);
+            Assert.Equal(left - 1, registry.DropItems.Count);
+        }
+        Assert.Empty(FarmingManager.Instance.DropItems);
+        Assert.Contains("/player/dropitem/get", run.World.Server.Asked);
+        Assert.Equal(dropped, run.World.Server.Asked.Count(r => r == "/player/dropitem/get"));
+    }
 }
