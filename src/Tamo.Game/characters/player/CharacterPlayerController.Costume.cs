@@ -48,6 +48,7 @@ public sealed partial class CharacterPlayerController
         tool.durability--;
         if (tool.durability <= 0)
         {
+            Log.Info($"tool {tool.id} ({tool.uniqueId}) wore out and is gone");
             data.RemoveEquipItem(tool.uniqueId);
             cci.EquipUpdate(-1);
         }
