@@ -7,7 +7,6 @@ using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
-using Tamo.Game.server;
 using Tamo.Game.story;
 using Tamo.Game.ui;
 using Tamo.Game.world;

@@ -5,6 +5,7 @@ using Tamo.Engine.Physics;
 using Tamo.Engine.UI;
 using Tamo.Game.characters;
 using Tamo.Game.server.model;
+using Tamo.Game.story;
 using Tamo.Game.ui;
 using Tamo.Game.world;
 
@@ -272,5 +273,36 @@ public sealed class PlayerToolTests
         Assert.Empty(FarmingManager.Instance.DropItems);
         Assert.Contains("/player/dropitem/get", run.World.Server.Asked);
         Assert.Equal(dropped, run.World.Server.Asked.Count(r => r == "/player/dropitem/get"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_skill_key_says_there_is_no_skill_or_opens_the_skill_row_whose_choice_uses_that_skill(bool unlocked)
+    {
+        using var run = new PlayerRun();
+        var row = StandInQuickSelect.Create(QuickSelectPopups.UseSkill);
+        var data = run.World.Data;
+        const int miracle = 2;
+        if (unlocked)
+        {
+            data.MamaUnlockSkill(miracle);
+        }
+        run.Frames(2);
+
+        run.World.Input.Click(Vector2.Zero, MouseButton.Middle);
+        run.Frames(2);
+        Assert.Equal(unlocked, row.OpenedWith == run.Input.inputBinding);
+        Assert.Equal(unlocked ? 0 : 1, DialogManager.Instance.DialogCount);
+        if (!unlocked)
+        {
+            return;
+        }
+
+        // The choice uses the skill: one that asks first puts its question up.
+        var box = AlertBoxCanvas.Ensure();
+        Assert.Null(box.onResult);
+        row.Answer!(0);
+        run.World.Until(() => box.onResult is not null && box.yesButton.Owner.ActiveInHierarchy, "the chosen skill asked nothing", 20);
     }
 }
