@@ -305,4 +305,21 @@ public sealed class PlayerToolTests
         row.Answer!(0);
         run.World.Until(() => box.onResult is not null && box.yesButton.Owner.ActiveInHierarchy, "the chosen skill asked nothing", 20);
     }
+
+    [Fact]
+    public void A_cloth_swap_hands_the_new_bodys_hands_to_the_equip_points_and_the_tool_in_hand_goes_with_them()
+    {
+        using var run = new PlayerRun();
+        HoldTool(run, Shovel);
+        var held = Hand(run).equippedObject!;
+        var slot = run.World.Data.GetUsedCostumeSlot();
+        var swap = run.Player.SettingCostume(new ModelUserCostumeSlot { clothId = slot.clothId == 1 ? 2 : 1, hairId = slot.hairId, hairDyesId = slot.hairDyesId }, false, false);
+        run.World.Until(() => swap.IsCompleted, "the cloth was never swapped", 20);
+
+        var cloth = run.Player.costumeCloth!;
+        Assert.Same(cloth.rightHand, Hand(run).defaultHandler);
+        Assert.Same(cloth.leftHand, Items(run).GetEquipPoint(CharacterPlayerItemManager.LeftArm)!.defaultHandler);
+        Assert.Same(cloth.rightHand, held.Parent);
+        Assert.True(held.ActiveInHierarchy);
+    }
 }
