@@ -32,7 +32,7 @@ public static class TamoGraph
     {
         var graph = new AnimatorGraph("Tamo")
             .Float("InputMagnitude").Bool("IsGrounded", true).Bool("IsSwimming").Bool("IsCarryUp")
-            .Trigger("Jump").Trigger("Attack").Int("AttackID").Float("ThrowPower")
+            .Trigger("Jump").Trigger("WeakAttack").Int("AttackID").Float("ThrowPower")
             .Int("MoveSet_ID").Float("MoveSetBlend");
         var layer = graph.BaseLayer;
         layer.AddState(Locomotion, new BlendTree1D(Locomotion, "InputMagnitude")
@@ -63,9 +63,10 @@ public static class TamoGraph
 
         for (var id = 1; id <= 3; id++)
         {
-            layer.AddState("Attack" + id, Clips.Make("Attack" + id, 0.7f, false, c => c
-                .Turn("arm.R", new Vector3(-150f + (id * 20f), 0f, 10f), 0.3f).Turn("arm.L", new Vector3(-120f + (id * 20f), 0f, -10f), 0.3f)
-                .Turn("pevis", new Vector3(10f * id, -20f, 0f), 0.45f), (0.35f, "HitStart"), (0.6f, "HitEnd")));
+            // Tagged so the kit sees a swing in progress; fired by the kit's weak-attack trigger.
+            layer.AddState("Attack" + id, Clips.Make("Attack" + id, 0.7f, false, c => ToolChop(c)
+                .Turn("arm.L", new Vector3(-120f + (id * 20f), 0f, -10f), 0.3f)
+                .Turn("pevis", new Vector3(10f * id, -20f, 0f), 0.45f), (0.35f, "HitStart"), (0.6f, "HitEnd")), "Attack");
         }
         foreach (var action in Actions)
         {
@@ -84,7 +85,7 @@ public static class TamoGraph
         layer.AddTransition("Land", Locomotion).AtExitTime(0.8f).Over(0.15f);
         for (var id = 1; id <= 3; id++)
         {
-            layer.AddAnyStateTransition("Attack" + id).When("Attack").When("AttackID", ConditionMode.Equals, id).Over(0.05f);
+            layer.AddAnyStateTransition("Attack" + id).When("WeakAttack").When("AttackID", ConditionMode.Equals, id).Over(0.05f);
             layer.AddTransition("Attack" + id, Locomotion).AtExitTime(0.95f).Over(0.15f);
         }
         layer.AddTransition("CarryHeadUpLift", CarryLocomotion).AtExitTime(0.95f).Over(0.1f);
@@ -95,12 +96,13 @@ public static class TamoGraph
             layer.AddTransition(done, Locomotion).AtExitTime(0.95f).Over(0.15f);
         }
 
-        var moveSet = graph.AddLayer(MoveSetLayer, BoneMask.Of("arm.R", "hand.R"), weight: 0f, weightParameter: "MoveSetBlend");
-        moveSet.AddState("MoveSet0", Clips.Make("MoveSet0", 1f, true, c => c.Hold("arm.R", Vector3.Zero)));
+        // The tool-holding grip is the hand's alone, so the swings' arm shows through it.
+        var moveSet = graph.AddLayer(MoveSetLayer, BoneMask.Of("hand.R"), weight: 0f, weightParameter: "MoveSetBlend");
+        moveSet.AddState("MoveSet0", Clips.Make("MoveSet0", 1f, true, c => c.Hold("hand.R", Vector3.Zero)));
         moveSet.DefaultState = "MoveSet0";
         for (var id = 1; id <= 3; id++)
         {
-            moveSet.AddState("MoveSet" + id, Clips.Make("MoveSet" + id, 1f, true, c => c.Hold("arm.R", new Vector3(-40f - (id * 10f), 0f, 15f))));
+            moveSet.AddState("MoveSet" + id, Clips.Make("MoveSet" + id, 1f, true, c => c.Hold("hand.R", new Vector3(-40f - (id * 10f), 0f, 15f))));
         }
         for (var id = 0; id <= 3; id++)
         {
@@ -127,6 +129,19 @@ public static class TamoGraph
             c.Track("neck").Rotation(0f, Quaternion.CreateFromAxisAngle(X, lean * MathF.PI / 180f));
         }
     });
+
+    // The right arm winds back a little, then comes over the top so the tool in the grip chops down in front.
+    private static PoseClip ToolChop(PoseClip clip)
+    {
+        var length = clip.Length;
+        clip.Track("arm.R")
+            .Rotation(0f, Quaternion.Identity)
+            .Rotation(0.3f * length, Engine.Objects.MathUtil.FromEulerDegrees(new Vector3(30f, 0f, 10f)))
+            .Rotation(0.5f * length, Engine.Objects.MathUtil.FromEulerDegrees(new Vector3(190f, 0f, 10f)))
+            .Rotation(0.7f * length, Engine.Objects.MathUtil.FromEulerDegrees(new Vector3(190f, 0f, 10f)))
+            .Rotation(length, Quaternion.Identity);
+        return clip;
+    }
 
     private static PoseClip Carry(PoseClip clip) => clip.Hold("arm.L", new Vector3(0f, 0f, -170f)).Hold("arm.R", new Vector3(0f, 0f, 170f));
 

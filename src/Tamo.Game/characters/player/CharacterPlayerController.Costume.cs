@@ -1,20 +1,58 @@
 using System.Numerics;
 using Tamo.Engine.Diagnostics;
+using Tamo.Engine.Kits.ThirdPerson;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Tasks;
 using Tamo.Engine.Tweens;
 using Tamo.Game.characters.costume;
 using Tamo.Game.characters.models;
 using Tamo.Game.foundation;
+using Tamo.Game.server;
 using Tamo.Game.server.model;
+using Tamo.Game.world;
 
 namespace Tamo.Game.characters;
 
-/// <summary>The costume swap: a whole body per cloth, with the carry, neck and foot points moved over and the hair packs on its head.</summary>
+/// <summary>
+/// The costume swap: a whole body per cloth, with the carry, neck, foot and hand points moved over
+/// and the hair packs on its head; and the wear of the tool in hand on every blow that lands.
+/// </summary>
 public sealed partial class CharacterPlayerController
 {
     public const string ClothChangeAnimation = "ClothChange";
     public const float ClothSpinSeconds = 0.4f;
+
+    /// <summary>What one blow of a tool takes off a farming object: its hit points count blows.</summary>
+    public const int ToolHitDamage = 1;
+
+    public CharacterPlayerItemManager? ItemManager => Owner.GetComponent<CharacterPlayerItemManager>();
+
+    /// <summary>
+    /// A blow of the tool in hand landed. A worn-out tool deals nothing; a blow on anything but a
+    /// farming object wears nothing; otherwise the object takes it and the tool loses a point of
+    /// durability, and at none left it is gone from the record and from the hand. With no tool
+    /// saved as in hand the blow is no blow.
+    /// </summary>
+    public void OnDamageHit(MeleeHit info)
+    {
+        var data = UserDataManager.Instance;
+        if (userData is null || data.GetEquipItem(userData.equipUniqueId) is not { } tool || tool.durability < 1)
+        {
+            return;
+        }
+        if (info.Collider.Owner.GetComponentInParent<FarmingObject>() is not { } target)
+        {
+            return;
+        }
+        target.Damage(new Damage(ToolHitDamage, Owner, info.Point));
+        tool.durability--;
+        if (tool.durability <= 0)
+        {
+            Log.Info($"tool {tool.id} ({tool.uniqueId}) wore out and is gone");
+            data.RemoveEquipItem(tool.uniqueId);
+            cci.EquipUpdate(-1);
+        }
+    }
 
     /// <summary>
     /// Puts on a costume slot a frame from now. The body is swapped only when the slot's cloth differs
@@ -78,6 +116,7 @@ public sealed partial class CharacterPlayerController
         Reattach(neckDynamicCollider, cloth.neck);
         Reattach(leftFootTrigger, cloth.leftFoot);
         Reattach(rightFootTrigger, cloth.rightFoot);
+        ItemManager?.Setting(cloth.leftHand, cloth.rightHand);
         if (Animator is { } animator)
         {
             animator.Avatar = cloth.avatar;

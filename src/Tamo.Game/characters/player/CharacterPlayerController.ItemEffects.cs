@@ -2,6 +2,7 @@ using System.Collections;
 using Tamo.Engine.Animation;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Routines;
 using Tamo.Engine.Tasks;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
@@ -17,7 +18,7 @@ namespace Tamo.Game.characters;
 /// their stat rows into its stats, counts their time down each frame, uses skills and eats the
 /// stamina wheel.
 /// </summary>
-public sealed partial class CharacterPlayerController : ICharacterItemEffect
+public sealed partial class CharacterPlayerController : ICharacterItemEffect, IAnimationEventReceiver
 {
     public const int WheelEffectId = 8;
     public const string WheelMessageKey = "스테미나 모두 회복!";
@@ -26,18 +27,30 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
     /// <summary>How long a clip is taken to run while the animator cannot tell a state's length.</summary>
     public const float FallbackClipSeconds = 1f;
 
+    /// <summary>The animator event that ends a wait on an animation is this followed by the animation's name.</summary>
+    public const string AnimatorEventPrefix = "AnimatorEvent-";
+
+    /// <summary>A wait whose event never comes gives up this long after the clip's end.</summary>
+    public const float EventWaitGraceSeconds = 1f;
+
     public readonly List<ItemEffect> usedItemEffects = new();
+
+    /// <summary>Animator events received and not yet taken by a wait; one of a name is kept however often it came.</summary>
+    public readonly HashSet<string> getAnimationLisenerEventNames = new(StringComparer.Ordinal);
 
     /// <summary>The reply to a skill use registered before its effect was made, for that effect to act on.</summary>
     internal ResponseUseSkill? paidSkillReply;
 
     public CharacterPlayerController? GetCCC() => this;
 
-    public Animator? GetAnimator() => Owner.GetComponentInChildren<Animator>();
+    public Animator? GetAnimator() => Animator ?? Owner.GetComponentInChildren<Animator>();
 
     public SceneObject GetTransform() => Owner;
 
-    public CharacterHandler? GetHandler() => Owner.GetComponent<CharacterHandler>();
+    public CharacterHandler? GetHandler() => characterHandler ?? Owner.GetComponent<CharacterHandler>();
+
+    /// <summary>Tamo's attachment point of that kind, or none.</summary>
+    public SceneObject? GetHandlerTransform(CharacterHandlerKind kind) => GetHandler()?.GetHandlerTransform(kind);
 
     public ItemEffect? Find(int id) => usedItemEffects.Find(e => e.effectUserData?.id == id);
 
@@ -105,8 +118,13 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
         }
     }
 
+    /// <summary>Plays an animation for an effect; a carried child is put down first.</summary>
     public void CallAnimation(string name, float transitionSeconds)
     {
+        if (IsCarryUp)
+        {
+            CarryChild(false);
+        }
         if (GetAnimator() is { } animator && animator.HasState(name))
         {
             animator.CrossFadeInFixedTime(name, transitionSeconds);
@@ -116,21 +134,82 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
     public IEnumerator CallAnimationAndWaitLisenerRoutine(string name, float transitionSeconds)
     {
         var wait = CallAnimationAndWaitLisenerAsync(name, transitionSeconds);
-        while (!wait.IsCompleted)
-        {
-            yield return null;
-        }
+        yield return new WaitUntil(() => wait.IsCompleted);
     }
 
-    /// <summary>Plays the state and completes after its clip time (a fixed second while the animator cannot tell it).</summary>
+    /// <summary>
+    /// Plays the animation and completes when its event ("AnimatorEvent-" and the name) has come,
+    /// taking that event; one that came before the wait ends it at once. Should the event never come,
+    /// the wait gives up a second after the clip's end, with a warning, rather than hold Tamo for good.
+    /// </summary>
     public async Task CallAnimationAndWaitLisenerAsync(string name, float transitionSeconds)
     {
         CallAnimation(name, transitionSeconds);
-        await Frames.NextFrame();
-        var length = GetAnimator() is { } animator && animator.GetCurrentStateInfo().IsName(name)
-            ? animator.GetCurrentStateInfo().Length
-            : 0f;
-        await Frames.DelaySeconds(length > 0f ? length : FallbackClipSeconds);
+        var awaited = AnimatorEventPrefix + name;
+        var limit = FallbackClipSeconds + EventWaitGraceSeconds;
+        var waited = 0f;
+        while (!getAnimationLisenerEventNames.Remove(awaited))
+        {
+            if (waited >= limit)
+            {
+                Log.Warning($"animation '{name}' raised no '{awaited}' within {limit:0.##} s; the wait ends without it");
+                return;
+            }
+            await Frames.NextFrame();
+            if (!IsAlive)
+            {
+                return;
+            }
+            waited += Engine.Clock.DeltaTime;
+            if (ClipLength(name) is { } length)
+            {
+                limit = length + EventWaitGraceSeconds;
+            }
+        }
+    }
+
+    /// <summary>Keeps an animator event's name for the wait that expects it.</summary>
+    public void OnAnimationLisener(string eventName) => getAnimationLisenerEventNames.Add(eventName);
+
+    void IAnimationEventReceiver.OnAnimationEvent(string name, string? argument)
+    {
+        if (name.StartsWith(AnimatorEventPrefix, StringComparison.Ordinal))
+        {
+            OnAnimationLisener(name);
+        }
+        else if (name == nameof(OnAnimationLisener) && argument is not null)
+        {
+            OnAnimationLisener(argument);
+        }
+    }
+
+    // The length of the state while it plays or is being faded to.
+    private float? ClipLength(string name)
+    {
+        if (GetAnimator() is not { } animator)
+        {
+            return null;
+        }
+        var current = animator.GetCurrentStateInfo();
+        var next = animator.GetNextStateInfo();
+        var info = current.IsName(name) ? current : next.IsName(name) ? next : default;
+        return info.Length > 0f ? info.Length : null;
+    }
+
+    /// <summary>
+    /// The saved effects take hold again on a loaded game, with the time they had left; one that no
+    /// longer takes hold leaves the record.
+    /// </summary>
+    public async Task RestoreItemEffects()
+    {
+        foreach (var saved in userData.itemEffects.ToArray())
+        {
+            await CreateItemEffect(saved, false);
+            if (!usedItemEffects.Exists(e => e.effectUserData == saved))
+            {
+                userData.itemEffects.Remove(saved);
+            }
+        }
     }
 
     /// <summary>Uses an unlocked skill: a confirmed one asks in its effect; one without the question is charged and registered first.</summary>

@@ -6,6 +6,7 @@ using Tamo.Engine.Objects;
 using Tamo.Engine.Particles;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Rendering;
+using Tamo.Engine.Tasks;
 using Tamo.Engine.Tweens;
 using Tamo.Game.characters.costume;
 using Tamo.Game.foundation.gamedata;
@@ -244,7 +245,8 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
 
     /// <summary>
     /// Binds the saved record: the character stands where it was saved, wears its costume, takes its
-    /// tool in hand, and its body physics and colliders come on with its lights off. The state stays
+    /// tool in hand, its saved item effects take hold again, and its body physics and colliders come
+    /// on with its lights off. The state stays
     /// Init and control locked until <see cref="ControlReady"/>.
     /// </summary>
     public async Task SetPlayerData(ModelUserTamo record)
@@ -265,6 +267,7 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
         Mover.IsKinematic = false;
         EnableCollider(true);
         SetLight(false);
+        RestoreItemEffects().Forget("saved item effects");
     }
 
     /// <summary>Gives the character to the player.</summary>

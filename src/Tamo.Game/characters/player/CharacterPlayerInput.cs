@@ -7,7 +7,6 @@ using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
-using Tamo.Game.server;
 using Tamo.Game.story;
 using Tamo.Game.ui;
 using Tamo.Game.world;
@@ -19,7 +18,7 @@ namespace Tamo.Game.characters;
 /// the game's popups and the Escape rule, the held tool, the camera with its limits while aiming, and
 /// scripted walking for cinematics. It owns the action set the dialogue and the prologue also read.
 /// </summary>
-public sealed class CharacterPlayerInput : ThirdPersonInput
+public sealed partial class CharacterPlayerInput : ThirdPersonInput
 {
     public const float SmoothCameraRate = 10f;
     public const float SharpCameraRate = 20f;
@@ -158,10 +157,11 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         _dialogBoxBefore = DialogBoxShown;
         if (!lockInput)
         {
-            if (SystemInput(dialogBoxBefore) || ToolInput())
+            if (SystemInput(dialogBoxBefore) || ToolInput() || UseSkillInput())
             {
                 return;
             }
+            GetItemInput();
             if (ccc.IsSwimming)
             {
                 if (!ccc.IsCarryUp)
@@ -225,16 +225,6 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
     private static bool DialogBoxShown => DialogManager.IsInstance && DialogManager.Instance.Peek() is not null;
 
     private static void OpenSettings() => UIPopup.Find<UIPopup>(HudLayout.SettingElementName)?.Open();
-
-    /// <summary>Sprinting or cancelling puts the held tool away; it never spends the frame yet.</summary>
-    public bool ToolInput()
-    {
-        if (inputBinding.Cancel.WasPressed || inputBinding.Sprint.WasPressed)
-        {
-            EquipUpdate(-1);
-        }
-        return false;
-    }
 
     public override void SprintInput()
     {
@@ -373,40 +363,5 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         {
             ccc.PopState();
         }
-    }
-
-    // --- equipment -----------------------------------------------------------------------------
-
-    /// <summary>−1 puts the tool away; another index takes that tool of the player's tools in hand.</summary>
-    public void EquipUpdate(int selectedIndex)
-    {
-        var data = UserDataManager.Instance;
-        var tamo = data.Tamo;
-        if (selectedIndex < 0)
-        {
-            var hadTool = tamo.equipUniqueId != 0;
-            tamo.equipUniqueId = 0;
-            if (hadTool)
-            {
-                World?.UpdateMobileControlTemplate();
-            }
-            SetEquipItem(0);
-            return;
-        }
-        var tools = data.Player.inventoryEquippment;
-        if (selectedIndex >= tools.Count)
-        {
-            return;
-        }
-        tamo.equipUniqueId = tools[selectedIndex].uniqueId;
-        World?.UpdateMobileControlTemplate();
-        SetEquipItem(tamo.equipUniqueId);
-    }
-
-    /// <summary>The held-item manager takes the tool in hand (once it exists); the player frame shows it.</summary>
-    public void SetEquipItem(long equipItemUniqueId)
-    {
-        _ = equipItemUniqueId;
-        World?.uiPlayerFrame?.FaceAndToolUpdate();
     }
 }

@@ -13,8 +13,9 @@ namespace Tamo.Game.characters;
 /// <summary>
 /// The player character's template, group "player", id 1: a capsule body on the player's layer moved
 /// by the third-person motor, with its input handler, a switched-off navigation agent, swimming and
-/// footsteps, dressed in the first cloth under "body" with its hair packs, animator and attachment
-/// points; the record's own cloth is put on when the character is bound to it.
+/// footsteps, the held-item manager with the swings' hit events, a reach sensor for drops, dressed
+/// in the first cloth under "body" with its hair packs, animator and attachment points; the record's
+/// own cloth is put on when the character is bound to it.
 /// </summary>
 public static class PlayerTemplate
 {
@@ -61,6 +62,10 @@ public static class PlayerTemplate
         var steps = root.AddComponent<Footsteps>();
         steps.leftFoot = player.leftFootTrigger;
         steps.rightFoot = player.rightFootTrigger;
+        root.AddComponent<CharacterPlayerItemManager>();
+        // The swings' hit window reaches the tool in hand from the animator's events.
+        root.AddComponent<MeleeAttackEvents>();
+        PlayerReach.Attach(root);
         return root;
     }
 }

@@ -7,10 +7,15 @@ namespace Tamo.Game.Tests.characters.player;
 /// <summary>The shipped world on a saved game, run until Tamo is the player's: standing in the start zone, under control.</summary>
 internal sealed class PlayerRun : IDisposable
 {
-    public PlayerRun()
+    /// <param name="openFirstPlace">The first world place is open, so its flowers, stones and animals are bound to records.</param>
+    public PlayerRun(bool mobile = false, bool openFirstPlace = false)
     {
         // At 60 frames a second (frame-rate level 1), so the motor steps every 1/60 s.
-        World = new WorldRun(savedGame: true, device: d => d.qualityFpsLevel = 1);
+        World = new WorldRun(savedGame: true, mobile: mobile, device: d => d.qualityFpsLevel = 1);
+        if (openFirstPlace)
+        {
+            World.Data.Player.openedWorldPlaceIds.Add(1);
+        }
         World.RunUntilStep(5);
         // The fade's last frames and the first steps on the ground.
         World.Test.RunFrames(10);
