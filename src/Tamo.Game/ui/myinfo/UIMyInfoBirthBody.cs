@@ -41,13 +41,39 @@ public sealed class UIMyInfoBirthBody : UITabBody
     /// <summary>The births shown by the last rebuild, newest first.</summary>
     public IReadOnlyList<ModelUserBirth> ShownBirths => shownBirths;
 
+    private int shownFrame = -1;
+
     protected override void OnEnable()
     {
         base.OnEnable();
+        Shown();
+    }
+
+    /// <summary>
+    /// The page's popup stays active while hidden, so opening it again on this page does not enable
+    /// the page: the show's refresh stands in for that, on the page shown only.
+    /// </summary>
+    public override void ViewUpdate()
+    {
+        if (activeSelf)
+        {
+            Shown();
+        }
+    }
+
+    // Back to page 0 with toggles and grid rebuilt, once for each time the page comes into view.
+    private void Shown()
+    {
         if (birthListView is null || !WorldManager.IsInstance || !WorldManager.Instance.clearFirstEvent)
         {
             return;
         }
+        var frame = Engine.Clock.FrameCount;
+        if (frame == shownFrame)
+        {
+            return;
+        }
+        shownFrame = frame;
         ObjectPool.CreatePool(templateBirthImageThumb);
         ObjectPool.CreatePool(templateBirthChildToggle);
         childrenListObject?.SetActive(true);
