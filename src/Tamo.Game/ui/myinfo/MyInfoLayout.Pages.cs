@@ -91,7 +91,6 @@ public static partial class MyInfoLayout
         {
             thumb.soulItemImageGroups.Add(Holder(frame.Owner, $"Soul{i}", ItemPictures.Group, new Vector2(8f + (i * 32f), ThumbCell.Y - 34f), 28f));
         }
-        button.OnClick.AddListener(thumb.CBButtonClick);
         frame.Owner.SetActive(false);
         return thumb;
     }

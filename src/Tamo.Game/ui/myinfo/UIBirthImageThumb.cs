@@ -21,11 +21,18 @@ public sealed class UIBirthImageThumb : Component
     public Action<ModelUserBirth>? onClick;
 
     private int loadToken;
+    private UIButton? listened;
 
     public UIBirthImageThumb Setting(ModelUserBirth birth, Action<ModelUserBirth>? onClick)
     {
         birthData = birth;
         this.onClick = onClick;
+        // A copied button starts without listeners; a pooled copy is listened to once.
+        if (Owner.GetComponent<UIButton>() is { } button && !ReferenceEquals(listened, button))
+        {
+            button.OnClick.AddListener(CBButtonClick);
+            listened = button;
+        }
         ImageUpdate().Forget("album thumbnail");
         Show(childFaceImageGroup, birth.childId);
         for (var i = 0; i < soulItemImageGroups.Count; i++)

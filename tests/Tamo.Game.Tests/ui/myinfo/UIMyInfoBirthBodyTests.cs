@@ -187,7 +187,7 @@ public sealed class UIMyInfoBirthBodyTests
         var viewer = album.fullsizeImageViewer;
         Assert.False(viewer.Owner.ActiveSelf);
 
-        album.birthImageThumbs[0].CBButtonClick();
+        MyInfoRun.Click(run, album.birthImageThumbs[0]);
         Assert.True(viewer.Owner.ActiveSelf);
         Assert.Same(births[1], viewer.birthData);
         run.Until(() => viewer.rawImage.Picture is not null, "the full-size picture never showed");
