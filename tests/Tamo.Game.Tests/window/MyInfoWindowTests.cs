@@ -20,7 +20,8 @@ public sealed class MyInfoWindowTests
     {
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
-        WorldWindowTests.SignedInBefore(game);
+        // The highest smoothing level, so the preview's picture goes through the camera's own smoothing pass.
+        WorldWindowTests.SignedInBefore(game, device => device.qualityAntiAliasingLevel = 2);
         WithBirths(game, 3);
         game.Start([]);
         game.WaitForLog("entering the world");

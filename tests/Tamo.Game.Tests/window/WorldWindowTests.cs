@@ -67,11 +67,12 @@ public sealed class WorldWindowTests
     }
 
     /// <summary>What the first start leaves behind once the device account signed in: the device settings that name it, written by the game's own save code.</summary>
-    internal static void SignedInBefore(GameRun game)
+    internal static void SignedInBefore(GameRun game, Action<SaveDataDevice>? changeDevice = null)
     {
         var settings = SettingsAsset.Parse<SaveKitSettings>(
             File.ReadAllText(Path.Combine(AuthoredContent.Root, SettingsAsset.Folder, "savekit.json")), "savekit");
         var device = new SaveDataDevice { loginUserKind = UserKind.device };
+        changeDevice?.Invoke(device);
         new SaveKit(new DataFolder(game.DataDirectory), settings).Save(device.Name, device);
         // Today's gifts were taken on that start, so no gift popup covers the world.
         OfflineDailyDone.Today(game);
