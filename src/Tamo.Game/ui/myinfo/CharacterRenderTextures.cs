@@ -1,6 +1,8 @@
 using Tamo.Engine.Animation;
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
+using Tamo.Engine.Particles;
+using Tamo.Engine.Physics;
 using Tamo.Engine.Rendering;
 using Tamo.Game.characters;
 using Tamo.Game.foundation;
@@ -93,13 +95,17 @@ public sealed class CharacterRenderTextures : MonoSingleton<CharacterRenderTextu
         _ => authored,
     };
 
-    // The camera draws the player layer only. Pieces put on later (a held tool, a hair) may still be on
-    // the default layer; a carried child keeps its own layer, and with it everything under it.
+    // The camera draws the player layer only. Drawn pieces still on the default layer (the first cloth,
+    // a held tool, a hair) join it; a piece that also collides keeps its layer, so no physics rule
+    // changes, and a carried child keeps its own layer with everything under it.
     private static void PutOnPlayerLayer(SceneObject node)
     {
         if (node.Layer == Layers.Default)
         {
-            node.Layer = GameLayers.Player;
+            if (IsDrawnOnly(node))
+            {
+                node.Layer = GameLayers.Player;
+            }
         }
         else if (node.Layer != GameLayers.Player)
         {
@@ -110,6 +116,10 @@ public sealed class CharacterRenderTextures : MonoSingleton<CharacterRenderTextu
             PutOnPlayerLayer(child);
         }
     }
+
+    private static bool IsDrawnOnly(SceneObject node) =>
+        (node.GetComponent<MeshRenderer>() is not null || node.GetComponent<PrimitiveRenderer>() is not null || node.GetComponent<ParticleSystem>() is not null)
+        && node.GetComponent<Collider>() is null;
 
     private void RunAnimatorsUnscaled(SceneObject player)
     {

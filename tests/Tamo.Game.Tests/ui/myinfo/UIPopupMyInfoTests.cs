@@ -177,6 +177,29 @@ public sealed class UIPopupMyInfoTests
         Assert.True(close.Interactable);
     }
 
+    [Fact]
+    public void The_preview_puts_drawn_pieces_on_the_player_layer_but_leaves_colliding_pieces_and_a_carried_child_on_theirs()
+    {
+        using var run = MyInfoRun.Playing();
+        var tamo = run.Player.Owner;
+        var cube = Tamo.Engine.Rendering.Meshes.MeshShapes.Box(Vector3.One);
+        var tool = new SceneObject("HeldTool", tamo);
+        MeshRenderer.Create(tool, cube);
+        var blade = new SceneObject("Blade", tamo);
+        MeshRenderer.Create(blade, cube);
+        blade.AddComponent<Tamo.Engine.Physics.BoxCollider>();
+        var child = new SceneObject("CarriedChild", tamo) { Layer = Tamo.Game.foundation.GameLayers.Children };
+        var childBody = new SceneObject("Body", child);
+        MeshRenderer.Create(childBody, cube);
+        run.Test.RunFrames(1);
+
+        CharacterRenderTextures.Instance.PreviewToRenderTextureStart(run.Player, run.World.sceneRenderTexture);
+        Assert.Equal(
+            [Tamo.Game.foundation.GameLayers.Player, Layers.Default, Tamo.Game.foundation.GameLayers.Children, Layers.Default],
+            new[] { tool, blade, child, childBody }.Select(o => o.Layer));
+        CharacterRenderTextures.Instance.PreviewToRenderTextureEnd();
+    }
+
     [Theory]
     [InlineData(2, AntiAliasing.Smaa)]
     [InlineData(1, AntiAliasing.Fxaa)]
