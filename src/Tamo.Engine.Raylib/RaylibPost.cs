@@ -96,6 +96,15 @@ internal sealed class RaylibPost : IDisposable
         }
     }
 
+    /// <summary>Edge smoothing of <paramref name="source"/> drawn over all of <paramref name="target"/> (a camera's texture).</summary>
+    public void Smooth(Texture2D source, RenderTexture2D target)
+    {
+        RL.BeginShaderMode(_smooth);
+        RL.SetShaderValue(_smooth, _texel, new Vector2(1f / source.Width, 1f / source.Height), ShaderUniformDataType.Vec2);
+        Pass(source, target);
+        RL.EndShaderMode();
+    }
+
     /// <summary>Draws <paramref name="source"/> over all of <paramref name="target"/> with the shader in use.</summary>
     private static void Pass(Texture2D source, RenderTexture2D target)
     {

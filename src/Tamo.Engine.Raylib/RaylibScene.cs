@@ -8,7 +8,8 @@ using RL = Raylib_cs.Raylib;
 namespace Tamo.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's render queue: first each camera that has a target texture into it, then the main
+/// Draws the engine's render queue: first each camera that has a target texture into it (smoothed
+/// when the camera asks for it), then the main
 /// camera's view, through the post passes when the render settings ask for any, and the lightning flash
 /// over it. Each view is the sky, the sun's shadow map, the solid runs, the see-through items and the
 /// particle systems far to near, the rain and the sun's glow. The game's world has x right, y up and z
@@ -60,7 +61,18 @@ internal sealed class RaylibScene : IDisposable
         {
             if (camera.TargetTexture is { } texture)
             {
-                DrawView(engine, queue, camera, _targets.For(texture), texture.Width, texture.Height, painter: !texture.DepthBuffer);
+                var target = _targets.For(texture);
+                if (camera.AntiAliasing == AntiAliasing.None)
+                {
+                    DrawView(engine, queue, camera, target, texture.Width, texture.Height, painter: !texture.DepthBuffer);
+                }
+                else
+                {
+                    // Smoothing reads the finished picture, so the view is drawn beside the texture first.
+                    var scratch = _targets.ScratchFor(texture);
+                    DrawView(engine, queue, camera, scratch, texture.Width, texture.Height, painter: !texture.DepthBuffer);
+                    _post.Smooth(scratch.Texture, target);
+                }
                 texture.FramesDrawn++;
             }
         }

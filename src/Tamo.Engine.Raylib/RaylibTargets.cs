@@ -11,6 +11,7 @@ namespace Tamo.Engine.Raylib;
 internal sealed class RaylibTargets : IDisposable
 {
     private readonly Dictionary<RenderTexture, RenderTexture2D> _byTexture = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _scratch = new(ReferenceEqualityComparer.Instance);
 
     public RenderTexture2D For(RenderTexture texture)
     {
@@ -18,6 +19,17 @@ internal sealed class RaylibTargets : IDisposable
         {
             target = Make(texture.Width, texture.Height, texture.DepthBuffer ? DepthKind.Buffer : DepthKind.None);
             _byTexture.Add(texture, target);
+        }
+        return target;
+    }
+
+    /// <summary>A picture of the same size and depth as <paramref name="texture"/>, for a pass that reads the view before it lands there.</summary>
+    public RenderTexture2D ScratchFor(RenderTexture texture)
+    {
+        if (!_scratch.TryGetValue(texture, out var target))
+        {
+            target = Make(texture.Width, texture.Height, texture.DepthBuffer ? DepthKind.Buffer : DepthKind.None);
+            _scratch.Add(texture, target);
         }
         return target;
     }
@@ -75,10 +87,11 @@ internal sealed class RaylibTargets : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in _byTexture.Values)
+        foreach (var target in _byTexture.Values.Concat(_scratch.Values))
         {
             Free(target);
         }
         _byTexture.Clear();
+        _scratch.Clear();
     }
 }

@@ -8,7 +8,8 @@ namespace Tamo.Engine.Rendering;
 /// A perspective camera at its object's position. It looks at <see cref="Target"/> when one is set,
 /// else along the object's forward axis. The active camera of highest <see cref="Depth"/> without a
 /// target texture draws the window's view (the first found on a tie); each one with a target texture
-/// draws into that texture.
+/// draws into that texture. A camera marked <see cref="TextureOnly"/> never draws the window, even
+/// in the moment its texture is taken away.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -26,6 +27,24 @@ public sealed class Camera : Component
 
     /// <summary>Draws into this texture instead of the window.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// Only ever draws into <see cref="TargetTexture"/>: without one it draws nothing, so a preview
+    /// camera whose texture is cleared before it is switched off cannot take over the window.
+    /// </summary>
+    public bool TextureOnly { get; set; }
+
+    /// <summary>Bit mask of the layers (<see cref="Layers"/>) whose renderers this camera draws; all of them unless set.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>
+    /// Edge smoothing of the picture this camera draws into its texture (the window's own view follows
+    /// the render settings); <see cref="Rendering.AntiAliasing.Smaa"/> is drawn with the FXAA pass.
+    /// </summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>Whether this camera draws renderers on <paramref name="layer"/>.</summary>
+    public bool DrawsLayer(int layer) => layer is >= 0 and <= 31 && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>The sky colour behind everything.</summary>
     public Color Background { get; set; } = Color.FromHex("#87B5E0");
@@ -86,7 +105,7 @@ public sealed class Camera : Component
         Camera? main = null;
         foreach (var camera in engine.Components.Of<Camera>())
         {
-            if (camera.TargetTexture is null && (main is null || camera.Depth > main.Depth))
+            if (camera.TargetTexture is null && !camera.TextureOnly && (main is null || camera.Depth > main.Depth))
             {
                 main = camera;
             }

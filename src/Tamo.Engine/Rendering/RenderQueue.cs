@@ -8,7 +8,7 @@ namespace Tamo.Engine.Rendering;
 
 /// <summary>
 /// What one camera draws this frame, built from the engine's renderer sets (no scene walk): each
-/// renderer at its drawn pose, dropped when outside the view or past the fog's end; the solid ones
+/// renderer on a layer the camera draws, at its drawn pose, dropped when outside the view or past the fog's end; the solid ones
 /// grouped by mesh, colour, slot colours, flags and lights so the window draws each group at once; the see-through
 /// ones after them, far to near; and the sun's shadow casters near the camera. Headless code builds it
 /// too, so what the window would draw can be checked without one.
@@ -113,6 +113,10 @@ public sealed class RenderQueue
 
         foreach (var renderer in _meshRenderers)
         {
+            if (!camera.DrawsLayer(renderer.Owner.Layer))
+            {
+                continue;
+            }
             if (renderer.Mesh is not { } mesh || (renderer.Color.A <= 0f && !renderer.Additive))
             {
                 continue;
@@ -123,7 +127,7 @@ public sealed class RenderQueue
         }
         foreach (var renderer in _primitiveRenderers)
         {
-            if (renderer.Color.A <= 0f)
+            if (renderer.Color.A <= 0f || !camera.DrawsLayer(renderer.Owner.Layer))
             {
                 continue;
             }
@@ -131,17 +135,21 @@ public sealed class RenderQueue
             var flags = (renderer.Lit ? RenderFlags.Lit : 0) | (renderer.Color.A < 1f ? RenderFlags.SeeThrough : RenderFlags.CastsShadows);
             Consider(renderer, mesh, local * renderer.Owner.DrawToWorld, renderer.Color, flags);
         }
-        ConsiderParticles();
+        ConsiderParticles(camera);
         _solid.End();
         _casters.End();
         _seeThrough.Sort(FarToNear);
     }
 
     /// <summary>Each system with live particles, culled by the sphere they fill; all of them go with the see-through items.</summary>
-    private void ConsiderParticles()
+    private void ConsiderParticles(Camera camera)
     {
         foreach (var system in _particleSystems)
         {
+            if (!camera.DrawsLayer(system.Owner.Layer))
+            {
+                continue;
+            }
             var (center, radius) = system.ParticleBounds();
             if (radius < 0f)
             {

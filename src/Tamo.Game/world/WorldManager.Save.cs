@@ -31,7 +31,8 @@ public sealed partial class WorldManager
     public void DataUpdate()
     {
         var record = playerData;
-        record.gameTime = WeatherManager.Instance.GetGameTime();
+        // While the player's page holds the clock at noon, the player's own day and hour are the ones kept.
+        record.gameTime = CharacterRenderTextures.HeldGameTime ?? WeatherManager.Instance.GetGameTime();
         foreach (var child in children)
         {
             child.SaveDataUpdate();

@@ -49,7 +49,8 @@ public sealed partial class WorldManager
         {
             mobileButtonFrame?.SetActive(true);
         }
-        sceneRenderTexture = new RenderTexture(RenderTextureWidth, RenderTextureHeight, RenderTextureFormat.Rgba8, depthBuffer: false);
+        // With depth, so the previewed character does not draw its far side over its near one.
+        sceneRenderTexture = new RenderTexture(RenderTextureWidth, RenderTextureHeight, RenderTextureFormat.Rgba8, depthBuffer: true);
         CinematicManager.Instance.Init();
         yield return DataCheck();
 

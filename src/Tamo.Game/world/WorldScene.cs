@@ -103,6 +103,7 @@ public static class WorldScene
         PopupBackground.Create(popups);
         // Before the viewers, which open over the book and so must draw after it.
         BookLayout.Create(popups);
+        MyInfoLayout.Create(popups);
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
         QuickSelectLayouts.Create(popups);

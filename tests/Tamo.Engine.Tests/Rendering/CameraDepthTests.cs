@@ -44,4 +44,18 @@ public sealed class CameraDepthTests : IDisposable
 
         Assert.Same(main, Camera.MainOf(_test.Engine));
     }
+
+    [Fact]
+    public void A_texture_only_camera_whose_texture_is_taken_away_still_leaves_the_window_to_the_main_camera()
+    {
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        var preview = new SceneObject("Preview").AddComponent<Camera>();
+        preview.Depth = 9f;
+        preview.TextureOnly = true;
+        preview.TargetTexture = new RenderTexture(8, 8);
+        _test.RunFrame();
+        preview.TargetTexture = null;
+
+        Assert.Same(main, Camera.MainOf(_test.Engine));
+    }
 }
