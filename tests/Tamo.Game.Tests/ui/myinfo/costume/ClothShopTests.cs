@@ -1,0 +1,60 @@
+using Tamo.Engine.UI;
+using Tamo.Game.server;
+using Tamo.Game.ui;
+
+namespace Tamo.Game.Tests.ui.myinfo.costume;
+
+/// <summary>The clothes tab over the shipped world: listing, trying on, buying, and taking a try-on off again.</summary>
+[Collection("Engine")]
+public sealed class ClothShopTests
+{
+    // Shipped group 2: cloths 3 and 4, first 300 coins, then 150. Group 3: cloths 5 and 6. A new player owns cloth 1 of group 1 and wears it.
+    [Fact]
+    public void Buying_both_cloths_of_a_group_charges_the_first_then_the_sub_price_ticks_them_and_counts_the_two_achievements()
+    {
+        using var run = new CostumeRun(coins: 1000);
+        run.Open(CostumeTestPopup.ClothTab);
+        var list = run.Popup.Clothes.clothItemFrames;
+        // The event group 4 stays out until its first cloth is owned.
+        Assert.Equal([1, 2, 3], list.Select(f => f.clothGroupId));
+        var group2 = list.Single(f => f.clothGroupId == 2);
+        Assert.Equal("300", group2.priceBox.priceText.Text);
+        Assert.False(group2.boughtStampFrame.Owner.ActiveSelf);
+
+        run.OpenCloth(2);
+        var panel = run.ClothPanel;
+        Assert.True(panel.Owner.ActiveSelf);
+        Assert.All(panel.clothItemFrames, f => Assert.Equal("300", f.priceBox.priceText.Text));
+        Assert.Equal(1000, panel.myCoinNumber.nowValue);
+        run.Click(run.Cloth(3));
+        Assert.True(panel.buyPanel.ActiveSelf);
+        Assert.Equal(300, panel.buyPriceNumber.nowValue);
+        Assert.True(run.WaitForCloth(3), "the try-on did not spin");
+
+        run.BuyYes(panel);
+        Assert.Equal(700, run.Coins);
+        Assert.Contains(3, run.Data.Player.clothItems);
+        Assert.False(panel.buyPanel.ActiveSelf);
+        Assert.True(run.Cloth(3).boughtStampFrame.Owner.ActiveSelf);
+        Assert.True(run.Cloth(3).selectedFrame.Owner.ActiveSelf);
+        Assert.Equal("150", run.Cloth(4).priceBox.priceText.Text);
+        Assert.True(panel.buyParticle!.IsPlaying);
+        Assert.Equal((1, 0), (run.Data.GetAchievement(10).progress, run.Data.GetAchievement(11).progress));
+
+        run.Click(run.Cloth(4));
+        Assert.Equal(150, panel.buyPriceNumber.nowValue);
+        run.BuyYes(panel);
+        // The offline server prices by the request's first-buy flag: 150 spent means it went out false.
+        Assert.Equal(550, run.Coins);
+        Assert.Equal(1, run.Data.GetAchievement(11).progress);
+        Assert.Equal(4, run.Slot.clothId);
+
+        run.Click(panel.Owner.GetComponentsInChildren<UIButton>().Single(b => b.Name == "CloseButton"));
+        Assert.False(panel.Owner.ActiveSelf);
+        Assert.Equal(4, run.Slot.clothId);
+        // Back in the list the group shows a mark per cloth, the worn one selected.
+        var marks = group2.boughtStampFrame.Owner.GetComponentsInChildren<UIBoughtCheckMark>();
+        Assert.Equal([(true, false), (true, true)], marks.Select(m => (m.boughtMark.ActiveSelf, m.selectedMark.ActiveSelf)));
+        Assert.False(group2.priceBox.Owner.ActiveSelf);
+    }
+}
