@@ -57,4 +57,100 @@ public sealed class ClothShopTests
         Assert.Equal([(true, false), (true, true)], marks.Select(m => (m.boughtMark.ActiveSelf, m.selectedMark.ActiveSelf)));
         Assert.False(group2.priceBox.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void An_unowned_cloth_tried_on_goes_back_off_with_the_spin_on_closing_and_without_it_on_leaving_the_tab()
+    {
+        using var run = new CostumeRun();
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(3);
+        run.Click(run.Cloth(5));
+        Assert.Equal(5, run.Slot.clothId);
+        run.WaitForCloth(5);
+
+        run.ClothPanel.OnClose();
+        Assert.Equal(1, run.Slot.clothId);
+        Assert.True(run.WaitForCloth(1), "closing the panel put the old cloth back without the spin");
+        Assert.Null(run.ClothPanel.selectedClothItemFrame);
+
+        run.OpenCloth(3);
+        run.Click(run.Cloth(6));
+        run.WaitForCloth(6);
+        run.Click(run.Popup.tabs[CostumeTestPopup.HairTab].Toggle!);
+        Assert.False(run.ClothPanel.Owner.ActiveInHierarchy);
+        Assert.Equal(1, run.Slot.clothId);
+        Assert.False(run.WaitForCloth(1), "leaving the tab spun the body");
+        Assert.False(run.ClothPanel.buyPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tapping_the_highlighted_entry_again_does_nothing()
+    {
+        using var run = new CostumeRun();
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(3);
+        run.Click(run.Cloth(5));
+        run.WaitForCloth(5);
+        // Were the tap handled, it would put cloth 5 into the slot again.
+        run.Slot.clothId = 1;
+
+        run.Click(run.Cloth(5));
+
+        Assert.Equal(1, run.Slot.clothId);
+    }
+
+    [Fact]
+    public void A_save_during_a_try_on_stores_the_owned_cloth_and_the_try_on_stays()
+    {
+        using var run = new CostumeRun();
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(3);
+        run.Click(run.Cloth(5));
+
+        var saved = run.World.World.SaveAsync(forceSave: true);
+        run.World.Until(() => saved.IsCompleted, "the save never finished");
+
+        var stored = Tamo.Game.server.OfflinePlayerStore.Load(run.World.Engine)!;
+        Assert.Equal(1, stored.tamo.UsedCostumeSlot().clothId);
+        Assert.Equal(5, run.Slot.clothId);
+        Assert.DoesNotContain(5, stored.clothItems);
+
+        // Bought, it is saved as worn.
+        run.BuyYes(run.ClothPanel);
+        saved = run.World.World.SaveAsync(forceSave: true);
+        run.World.Until(() => saved.IsCompleted, "the save never finished");
+        Assert.Equal(5, Tamo.Game.server.OfflinePlayerStore.Load(run.World.Engine)!.tamo.UsedCostumeSlot().clothId);
+    }
+
+    [Fact]
+    public void Too_few_coins_show_the_shortage_notice_and_send_nothing()
+    {
+        using var run = new CostumeRun(coins: 80);
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(1);
+        run.Click(run.Cloth(2));
+        Assert.Equal(150, run.ClothPanel.buyPrice);
+
+        run.Click(run.ClothPanel.buyButton);
+        run.Settle(run.Box, UIPopup.State.EnterEnd);
+
+        Assert.Equal(UICostumeSelectPanel.ShortageKey, run.Box.messageText.Text);
+        Assert.True(run.Box.okButton.Owner.ActiveSelf);
+        Assert.DoesNotContain("/player/cloth/buy", run.World.Server.Asked);
+        Assert.Equal(80, run.Coins);
+    }
+
+    [Fact]
+    public void A_reply_that_names_no_currency_spends_the_price_shown()
+    {
+        using var run = new CostumeRun(coins: 1000, refuse: route => route == "/player/cloth/buy" ? new ResponseBuyCloth { errorCode = ErrorCode.None } : null);
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(2);
+        run.Click(run.Cloth(3));
+
+        run.BuyYes(run.ClothPanel);
+
+        Assert.Equal(700, run.Coins);
+        Assert.Contains(3, run.Data.Player.clothItems);
+    }
 }

@@ -52,11 +52,11 @@ internal sealed class CostumeRun : IDisposable
 
     public void Frames(int n) => World.Test.RunFrames(n);
 
-    /// <summary>Clicks the middle of the component's rectangle and lets the click and the slide play out.</summary>
+    /// <summary>Clicks the middle of the component's rectangle; what the click shows is laid out a frame later.</summary>
     public void Click(Tamo.Engine.Objects.Component on)
     {
         World.Input.Click(on.Owner.GetComponent<UIRect>()!.Screen.Center);
-        Frames(2);
+        Frames(3);
     }
 
     /// <summary>Opens a set's panel from the tab's list and waits for its slide.</summary>
