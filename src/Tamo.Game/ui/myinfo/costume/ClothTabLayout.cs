@@ -14,17 +14,18 @@ public static class ClothTabLayout
     public const string TabKey = "내정보-옷";
     public const string PageName = "Clothes";
 
-    public static UIMyInfoClothBody Build(SceneObject pages)
+    /// <param name="columns">Entries in a row of the lists; the page should be <see cref="CostumeLayouts.GridWidth"/> of <see cref="CostumeLayouts.TabCell"/> wide.</param>
+    public static UIMyInfoClothBody Build(SceneObject pages, int columns = CostumeLayouts.Columns)
     {
         var body = TabLayouts.Page<UIMyInfoClothBody>(pages, PageName);
-        body.clothListView = Grid(body.Owner, TabCell, 0f, 0f, 0f, 0f);
+        body.clothListView = Grid(body.Owner, TabCell, columns, 0f, 0f, 0f, 0f);
         body.templateClothItemFrame = Frame(body.Owner, "ClothGroupItem", TabCell, withGrade: true);
         var panel = Panel<UIMyInfoClothSelectPopup>(body.Owner, "ClothSelectPopup");
-        panel.gradeStamp = GradeStamp(panel.Owner, new Vector2(24f, 60f), new Vector2(200f, 24f), 22f);
-        panel.descText = Label(panel.Owner, "Description", 20f, Soft, new Vector2(24f, 90f), new Vector2(700f, 56f), TextAlignment.UpperLeft);
-        panel.statText = Label(panel.Owner, "Stat", 20f, Stat, new Vector2(24f, 148f), new Vector2(700f, 30f));
+        panel.gradeStamp = GradeStamp(panel.Owner, new Vector2(24f, 72f), new Vector2(200f, 24f), 22f);
+        panel.descText = Line(panel.Owner, "Description", 20f, Soft, 108f, 48f, TextAlignment.UpperLeft);
+        panel.statText = Line(panel.Owner, "Stat", 20f, Stat, 158f, 28f, TextAlignment.MiddleLeft);
         panel.statText.Wrap = false;
-        panel.clothListView = Grid(panel.Owner, PanelCell, 16f, 184f, 16f, 96f);
+        panel.clothListView = Grid(panel.Owner, PanelCell, columns, 16f, 192f, 16f, 96f);
         // Drawn under the buy area and its burst, which come first in the panel.
         panel.clothListView.Owner.SiblingIndex = 1;
         panel.templateClothItemFrame = Frame(panel.Owner, "ClothItem", PanelCell, withGrade: false);

@@ -25,13 +25,14 @@ internal static class CostumeLayouts
     public static readonly Color Stat = Color.FromHex("#3F7A3C");
     public static readonly Color ListBack = Color.FromHex("#F4EDDF");
 
-    public const int Columns = 4;
+    /// <summary>Columns of the lists unless the screen asks for others.</summary>
+    public const int Columns = 3;
     public static readonly Vector2 TabCell = new(190f, 250f);
     public static readonly Vector2 PanelCell = new(170f, 224f);
     public const float Gap = 14f;
     public const float Padding = 16f;
 
-    public static float GridWidth(Vector2 cell) => (Columns * cell.X) + ((Columns - 1) * Gap) + (2f * Padding);
+    public static float GridWidth(Vector2 cell, int columns = Columns) => (columns * cell.X) + ((columns - 1) * Gap) + (2f * Padding);
 
     public static UILabel Label(SceneObject parent, string name, float fontSize, Color color, Vector2 topLeft, Vector2 size, TextAlignment alignment = TextAlignment.MiddleLeft)
     {
@@ -52,14 +53,14 @@ internal static class CostumeLayouts
     }
 
     /// <summary>A vertical grid list filling <paramref name="parent"/> inside the given margins.</summary>
-    public static UIScrollView Grid(SceneObject parent, Vector2 cell, float left, float top, float right, float bottom)
+    public static UIScrollView Grid(SceneObject parent, Vector2 cell, int columns, float left, float top, float right, float bottom)
     {
-        var width = GridWidth(cell);
+        var width = GridWidth(cell, columns);
         var view = UIScrollView.Create("List", parent, width, 400f, ListBack);
         Inset(view.Viewport!, left, top, right, bottom);
         var content = view.Content!;
         content.Size = new Vector2(width, 0f);
-        UIGridLayout.Attach(content.Owner, cell, Columns, new Vector2(Gap, Gap)).Padding = new UIPadding(Padding, Padding, Padding, Padding);
+        UIGridLayout.Attach(content.Owner, cell, columns, new Vector2(Gap, Gap)).Padding = new UIPadding(Padding, Padding, Padding, Padding);
         UISizeFitter.Attach(content.Owner, width: false, height: true);
         return view;
     }
@@ -138,6 +139,18 @@ internal static class CostumeLayouts
         return mark;
     }
 
+    /// <summary>A label across <paramref name="parent"/> at <paramref name="top"/>, 24 units in from each side.</summary>
+    public static UILabel Line(SceneObject parent, string name, float fontSize, Color color, float top, float height, TextAlignment alignment)
+    {
+        var label = Label(parent, name, fontSize, color, Vector2.Zero, Vector2.Zero, alignment);
+        label.Rect.AnchorMin = Vector2.Zero;
+        label.Rect.AnchorMax = new Vector2(1f, 0f);
+        label.Rect.Pivot = Vector2.Zero;
+        label.Rect.AnchoredPosition = new Vector2(24f, top);
+        label.Rect.Size = new Vector2(-48f, height);
+        return label;
+    }
+
     /// <summary>A row of grade stars laid out by the stamp.</summary>
     public static UIImageStamp GradeStamp(SceneObject parent, Vector2 topLeft, Vector2 size, float star)
     {
@@ -161,6 +174,7 @@ internal static class CostumeLayouts
     public static UINumber Coins(SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var root = UIRect.Create("MyCoin", parent).Place(anchor, anchor, position, new Vector2(160f, 40f));
+        root.Pivot = new Vector2(1f, 0f);
         var icon = UIRect.Create("Icon", root.Owner).Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
         var pictures = icon.Owner.AddComponent<UIImageGroup>();
         pictures.groupAssetData = new AssetDataImageGroup(CurrencyPictures.Group);
@@ -188,16 +202,22 @@ internal static class CostumeLayouts
         back.Rect.Stretch();
         back.Owner.SetActive(false);
         var panel = back.Owner.AddComponent<T>();
-        panel.nameText = Label(back.Owner, "Name", 32f, Ink, new Vector2(24f, 14f), new Vector2(520f, 44f));
+        panel.nameText = Line(back.Owner, "Name", 32f, Ink, 14f, 44f, TextAlignment.MiddleLeft);
+        // Clear of the close button.
+        panel.nameText.Rect.Size = new Vector2(-24f - 190f, 44f);
         panel.nameText.Wrap = false;
-        panel.myCoinNumber = Coins(back.Owner, new Vector2(1f, 0f), new Vector2(-364f, 18f));
+        panel.myCoinNumber = Coins(back.Owner, new Vector2(1f, 0f), new Vector2(-20f, 64f));
         var close = UIButton.Create("CloseButton", back.Owner, string.Empty, ViewerLayouts.Confirm, Color.White, 24f);
         close.Rect!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 12f), new Vector2(150f, 52f));
         TextLocalize.Attach(close, CloseKey);
         close.OnClick.AddListener(panel.OnClose);
 
         var buy = UIImage.Create("BuyPanel", back.Owner, ViewerLayouts.Frame);
-        buy.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -12f), new Vector2(460f, 72f));
+        Inset(buy.Rect, 16f, 0f, 16f, 0f);
+        buy.Rect.AnchorMin = new Vector2(0f, 1f);
+        buy.Rect.Pivot = new Vector2(0f, 1f);
+        buy.Rect.AnchoredPosition = new Vector2(16f, -12f);
+        buy.Rect.Size = new Vector2(-32f, 72f);
         panel.buyPanel = buy.Owner;
         panel.buyCurrencyImageGroup = Holder(buy.Owner, "Currency", CurrencyPictures.Group, new Vector2(20f, 18f), new Vector2(36f, 36f));
         var price = Label(buy.Owner, "Price", 30f, Ink, new Vector2(64f, 14f), new Vector2(170f, 44f));
@@ -210,7 +230,7 @@ internal static class CostumeLayouts
         buy.Owner.SetActive(false);
 
         var burst = UIParticleBurst.Create("BuyParticle", back.Owner, Highlight);
-        burst.Rect.Place(new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-250f, -48f), new Vector2(40f, 40f));
+        burst.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(40f, 40f));
         burst.SecondColor = Color.White;
         burst.Count = 20;
         burst.Reach = 220f;

@@ -12,13 +12,14 @@ public static class HairTabLayout
     public const string TabKey = "내정보-헤어";
     public const string PageName = "Hair";
 
-    public static UIMyInfoHairBody Build(SceneObject pages)
+    /// <param name="columns">Entries in a row of the lists, as for the clothes tab.</param>
+    public static UIMyInfoHairBody Build(SceneObject pages, int columns = CostumeLayouts.Columns)
     {
         var body = TabLayouts.Page<UIMyInfoHairBody>(pages, PageName);
-        body.listView = Grid(body.Owner, TabCell, 0f, 0f, 0f, 0f);
+        body.listView = Grid(body.Owner, TabCell, columns, 0f, 0f, 0f, 0f);
         body.templateHairItemFrame = Frame(body.Owner, "HairGroupItem", TabCell);
         var panel = Panel<UIMyInfoHairSelectPopup>(body.Owner, "HairSelectPopup");
-        panel.hairListView = Grid(panel.Owner, PanelCell, 16f, 72f, 16f, 96f);
+        panel.hairListView = Grid(panel.Owner, PanelCell, columns, 16f, 112f, 16f, 96f);
         panel.hairListView.Owner.SiblingIndex = 1;
         panel.templateHairItemFrame = Frame(panel.Owner, "HairItem", PanelCell);
         body.selectPopup = panel;

@@ -22,14 +22,15 @@ internal sealed class CostumeTestPopup : UITabbedPopup
 
     public UIPopup Open(int tabIndex) => OpenOnTab(tabIndex);
 
-    public static CostumeTestPopup Create(SceneObject canvas)
+    /// <param name="columns">Entries in a row; two leave the middle of the window, where Tamo stands, clear.</param>
+    public static CostumeTestPopup Create(SceneObject canvas, int columns = CostumeLayouts.Columns)
     {
         var root = UIRect.Create(ElementName, canvas).Stretch();
         UIElement.Attach(root.Owner, ElementName, Category);
         var popup = root.Owner.AddComponent<CostumeTestPopup>();
         popup.showMainCamera = true;
         popup.showCursor = true;
-        var width = CostumeLayouts.GridWidth(CostumeLayouts.TabCell) + 32f;
+        var width = CostumeLayouts.GridWidth(CostumeLayouts.TabCell, columns) + 32f;
         var panel = UIImage.Create("Panel", root.Owner, ViewerLayouts.Panel);
         panel.Rect.AnchorMin = new Vector2(1f, 0f);
         panel.Rect.AnchorMax = Vector2.One;
@@ -45,8 +46,8 @@ internal sealed class CostumeTestPopup : UITabbedPopup
         [
             TabLayouts.Page<UITabBody>(pages.Owner, "Stats"),
             TabLayouts.Page<UITabBody>(pages.Owner, "Album"),
-            ClothTabLayout.Build(pages.Owner),
-            HairTabLayout.Build(pages.Owner),
+            ClothTabLayout.Build(pages.Owner, columns),
+            HairTabLayout.Build(pages.Owner, columns),
         ];
         string[] keys = ["스탯", "앨범", ClothTabLayout.TabKey, HairTabLayout.TabKey];
         var tab = new Vector2((width - 32f - 24f) / 4f, 48f);
