@@ -42,15 +42,8 @@ internal static class CostumeLayouts
         return label;
     }
 
-    public static UIRect Inset(UIRect rect, float left, float top, float right, float bottom)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(left, top);
-        rect.Size = new Vector2(-left - right, -top - bottom);
-        return rect;
-    }
+    /// <summary>Fills the parent but for the given margins.</summary>
+    public static UIRect Inset(UIRect rect, float left, float top, float right, float bottom) => BookLayout.Inset(rect, left, top, right, bottom);
 
     /// <summary>A vertical grid list filling <paramref name="parent"/> inside the given margins.</summary>
     public static UIScrollView Grid(SceneObject parent, Vector2 cell, int columns, float left, float top, float right, float bottom)

@@ -24,6 +24,31 @@ internal static class CostumeList
         }
     }
 
+    /// <summary>
+    /// A tab's refresh: each listed entry is redrawn, and each id not yet listed that <paramref name="listable"/>
+    /// lets in is spawned, set up and placed by its priority.
+    /// </summary>
+    public static void Update<T>(List<T> entries, T template, SceneObject content, IEnumerable<int> ids, Func<T, int> idOf,
+        Func<int, bool> listable, Func<int, int> priorityOf, Action<T, int> setting) where T : Component, ICostumeEntry
+    {
+        foreach (var id in ids)
+        {
+            if (entries.Find(e => idOf(e) == id) is { } listed)
+            {
+                listed.ViewUpdate();
+                continue;
+            }
+            if (!listable(id))
+            {
+                continue;
+            }
+            var priority = priorityOf(id);
+            var entry = Insert(entries, template, content, priority, e => e.Priority);
+            setting(entry, id);
+            entry.Priority = priority;
+        }
+    }
+
     /// <summary>Spawns an entry under <paramref name="content"/> and puts it before the first of greater priority, in the list and on screen.</summary>
     public static T Insert<T>(List<T> entries, T template, SceneObject content, int priority, Func<T, int> priorityOf) where T : Component
     {
@@ -42,5 +67,22 @@ internal static class CostumeList
             entries.Insert(index, entry);
         }
         return entry;
+    }
+
+    /// <summary>Returns every entry under <paramref name="content"/> to the pool and spawns one per id, in order.</summary>
+    public static void Refill<T>(List<T> entries, T template, SceneObject content, IEnumerable<int> ids, Func<T, int, T> setting) where T : Component
+    {
+        entries.Clear();
+        foreach (var child in content.Children.ToArray())
+        {
+            ObjectPool.Recycle(child);
+        }
+        ObjectPool.CreatePool(template);
+        foreach (var id in ids)
+        {
+            var entry = ObjectPool.Spawn(template, content);
+            entry.Owner.SetActive(true);
+            entries.Add(setting(entry, id));
+        }
     }
 }

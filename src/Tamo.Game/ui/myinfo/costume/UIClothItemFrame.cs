@@ -11,7 +11,7 @@ namespace Tamo.Game.ui;
 /// grade, its first price or one check mark per cloth once any is owned), or a single cloth in the
 /// group's panel (its picture and price, or one check mark once owned).
 /// </summary>
-public sealed class UIClothItemFrame : Component
+public sealed class UIClothItemFrame : Component, ICostumeEntry
 {
     public UIImageGroup clothImageGroup = null!;
     public UIPriceBox priceBox = null!;
@@ -26,6 +26,12 @@ public sealed class UIClothItemFrame : Component
     public Action<UIClothItemFrame>? onSelected;
 
     public UIButton? Button => Owner.GetComponent<UIButton>();
+
+    public UIImage SelectedFrame => selectedFrame;
+
+    public UIPriceBox PriceBox => priceBox;
+
+    public int Priority { get => priority; set => priority = value; }
 
     protected override void OnCreate()
     {

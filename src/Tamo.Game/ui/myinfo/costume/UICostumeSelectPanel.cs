@@ -73,8 +73,8 @@ public abstract class UICostumeSelectPanel : Component, CostumeTryOn.ISource
     /// <summary>Adds the bought piece to the player record.</summary>
     protected abstract void AddBought();
 
-    /// <summary>Every entry after a purchase: marks redrawn and the new price shown.</summary>
-    protected abstract void RefreshEntries();
+    /// <summary>The panel's entries, in list order.</summary>
+    protected abstract IEnumerable<ICostumeEntry> Entries { get; }
 
     /// <summary>Drops the selection after putting the owned costume back, without a word to anyone.</summary>
     protected abstract void ClearSelection();
@@ -115,6 +115,48 @@ public abstract class UICostumeSelectPanel : Component, CostumeTryOn.ISource
             var events = UIRuntime.Current.EventSystem;
             events.FirstSelected = button;
             events.SetSelected(button);
+        }
+    }
+
+    /// <summary>
+    /// The first half of a tap: nothing for the entry already highlighted (or during a purchase);
+    /// else the highlight moves to the entries <paramref name="same"/> picks.
+    /// </summary>
+    protected bool BeginTap(ICostumeEntry entry, Func<ICostumeEntry, bool> same)
+    {
+        if (entry.SelectedFrame.Owner.ActiveSelf || IsBuying)
+        {
+            return false;
+        }
+        foreach (var frame in Entries)
+        {
+            frame.SelectedFrame.Owner.SetActive(same(frame));
+        }
+        return true;
+    }
+
+    /// <summary>The second half, once the piece is on: an owned one is simply worn, another shows the buy panel.</summary>
+    protected void EndTap(bool owned)
+    {
+        if (!owned)
+        {
+            ShowBuyPanel();
+            return;
+        }
+        buyPanel.SetActive(false);
+        foreach (var frame in Entries)
+        {
+            frame.UpdateBoughtCheckMark();
+        }
+    }
+
+    /// <summary>Every entry after a purchase: marks redrawn and the new price shown.</summary>
+    private void RefreshEntries()
+    {
+        foreach (var frame in Entries)
+        {
+            frame.UpdateBoughtCheckMark();
+            frame.PriceBox.Setting(buyItemId, CostumeOwnership.Price(buyPrice));
         }
     }
 

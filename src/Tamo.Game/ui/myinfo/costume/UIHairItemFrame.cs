@@ -10,7 +10,7 @@ namespace Tamo.Game.ui;
 /// One hair entry: a style in the hair tab (owned or its first price, highlighted while worn in any
 /// dye), or a style in one dye in the style's panel, its picture tinted with the dye.
 /// </summary>
-public sealed class UIHairItemFrame : Component
+public sealed class UIHairItemFrame : Component, ICostumeEntry
 {
     /// <summary>Every dye channel is lifted by this much before it tints, so a black dye still shows its picture.</summary>
     public const int TintLift = 30;
@@ -25,6 +25,12 @@ public sealed class UIHairItemFrame : Component
     public Action<UIHairItemFrame>? onSelected;
 
     public UIButton? Button => Owner.GetComponent<UIButton>();
+
+    public UIImage SelectedFrame => selectedFrame;
+
+    public UIPriceBox PriceBox => priceBox;
+
+    public int Priority { get => priority; set => priority = value; }
 
     protected override void OnCreate()
     {

@@ -38,24 +38,13 @@ public sealed class UIMyInfoClothBody : UITabBody
             return;
         }
         var groups = GameDataManager.GetData().gameDataClothGroup;
-        foreach (var id in CostumeList.Ids(groups, _gapsLogged, "cloth group"))
-        {
-            if (clothItemFrames.Find(f => f.clothGroupId == id) is { } listed)
-            {
-                listed.ViewUpdate();
-                continue;
-            }
-            var group = groups[id];
-            if (group.saleType == EventSaleType && !CostumeOwnership.OwnsCloth(CostumeOwnership.ClothIds(group).FirstOrDefault()))
-            {
-                continue;
-            }
-            var priority = group.priority ?? 0;
-            var entry = CostumeList.Insert(clothItemFrames, templateClothItemFrame, clothListView.Content!.Owner, priority, f => f.priority);
-            entry.SettingByGroup(id, OnClickClothItemFrame);
-            entry.priority = priority;
-        }
+        CostumeList.Update(clothItemFrames, templateClothItemFrame, clothListView.Content!.Owner, CostumeList.Ids(groups, _gapsLogged, "cloth group"),
+            f => f.clothGroupId, id => Listable(groups[id]), id => groups[id].priority ?? 0, (entry, id) => entry.SettingByGroup(id, OnClickClothItemFrame));
     }
+
+    // An event group only once its first cloth is owned.
+    private static bool Listable(GameDataClothGroup group) =>
+        group.saleType != EventSaleType || CostumeOwnership.OwnsCloth(CostumeOwnership.ClothIds(group).FirstOrDefault());
 
     public void OnClickClothItemFrame(UIClothItemFrame entry) => selectPopup.Open(entry.clothGroupId, UpdateClothList);
 }

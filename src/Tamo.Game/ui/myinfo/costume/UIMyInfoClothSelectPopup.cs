@@ -80,19 +80,8 @@ public sealed class UIMyInfoClothSelectPopup : UICostumeSelectPanel
         }
         (buyItemId, buyPrice) = CostumeOwnership.OwnsAnyCloth(group) ? CostumeOwnership.Sub(group) : CostumeOwnership.First(group);
 
-        clothItemFrames.Clear();
-        var content = clothListView.Content!.Owner;
-        foreach (var child in content.Children.ToArray())
-        {
-            ObjectPool.Recycle(child);
-        }
-        ObjectPool.CreatePool(templateClothItemFrame);
-        foreach (var id in CostumeOwnership.ClothIds(group))
-        {
-            var entry = ObjectPool.Spawn(templateClothItemFrame, content);
-            entry.Owner.SetActive(true);
-            clothItemFrames.Add(entry.SettingBySingle(clothGroupId, id, buyItemId, buyPrice, OnClickClothItemFrame));
-        }
+        CostumeList.Refill(clothItemFrames, templateClothItemFrame, clothListView.Content!.Owner, CostumeOwnership.ClothIds(group),
+            (entry, id) => entry.SettingBySingle(clothGroupId, id, buyItemId, buyPrice, OnClickClothItemFrame));
         selectedClothItemFrame = clothItemFrames.Find(f => f.clothId == myClothId);
         SlideIn(clothListView, clothItemFrames.FirstOrDefault());
     }
@@ -100,27 +89,14 @@ public sealed class UIMyInfoClothSelectPopup : UICostumeSelectPanel
     /// <summary>Puts the tapped cloth on; an owned one stays worn, another shows the buy panel.</summary>
     public void OnClickClothItemFrame(UIClothItemFrame entry)
     {
-        if (entry.selectedFrame.Owner.ActiveSelf || IsBuying)
+        if (!BeginTap(entry, f => ((UIClothItemFrame)f).clothId == entry.clothId))
         {
             return;
-        }
-        foreach (var frame in clothItemFrames)
-        {
-            frame.selectedFrame.Owner.SetActive(frame.clothId == entry.clothId);
         }
         Slot.clothId = entry.clothId;
         Wear(isChangeEffect: true, isChangeAnimation: false);
         selectedClothItemFrame = entry;
-        if (CostumeOwnership.OwnsCloth(entry.clothId))
-        {
-            buyPanel.SetActive(false);
-            foreach (var frame in clothItemFrames)
-            {
-                frame.UpdateBoughtCheckMark();
-            }
-            return;
-        }
-        ShowBuyPanel();
+        EndTap(CostumeOwnership.OwnsCloth(entry.clothId));
     }
 
     protected override async Task<(ErrorCode Code, int? ItemId, int? Count)> RequestBuyAsync(bool firstBuy)
@@ -132,14 +108,7 @@ public sealed class UIMyInfoClothSelectPopup : UICostumeSelectPanel
 
     protected override void AddBought() => UserDataManager.Instance.AddClothItem(selectedClothItemFrame!.clothId);
 
-    protected override void RefreshEntries()
-    {
-        foreach (var frame in clothItemFrames)
-        {
-            frame.UpdateBoughtCheckMark();
-            frame.priceBox.Setting(buyItemId, CostumeOwnership.Price(buyPrice));
-        }
-    }
+    protected override IEnumerable<ICostumeEntry> Entries => clothItemFrames;
 
     protected override void ClearSelection() => selectedClothItemFrame = null;
 

@@ -32,18 +32,8 @@ public sealed class UIMyInfoHairBody : UITabBody
             return;
         }
         var hairs = GameDataManager.GetData().gameDataHair;
-        foreach (var id in CostumeList.Ids(hairs, _gapsLogged, "hair"))
-        {
-            if (hairItemFrames.Find(f => f.hairId == id) is { } listed)
-            {
-                listed.ViewUpdate();
-                continue;
-            }
-            var priority = hairs[id].priority ?? 0;
-            var entry = CostumeList.Insert(hairItemFrames, templateHairItemFrame, listView.Content!.Owner, priority, f => f.priority);
-            entry.SettingByGroup(id, OnClickClothItemFrame);
-            entry.priority = priority;
-        }
+        CostumeList.Update(hairItemFrames, templateHairItemFrame, listView.Content!.Owner, CostumeList.Ids(hairs, _gapsLogged, "hair"),
+            f => f.hairId, _ => true, id => hairs[id].priority ?? 0, (entry, id) => entry.SettingByGroup(id, OnClickClothItemFrame));
     }
 
     public void OnClickClothItemFrame(UIHairItemFrame entry) => selectPopup.Open(entry.hairId, UpdateHairList);

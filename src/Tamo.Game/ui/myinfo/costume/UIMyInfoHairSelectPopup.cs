@@ -48,19 +48,8 @@ public sealed class UIMyInfoHairSelectPopup : UICostumeSelectPanel
         nameText.Text = TextHelper.Get(hair.name);
         (buyItemId, buyPrice) = CostumeOwnership.OwnsHair(hairId) ? CostumeOwnership.Sub(hair) : CostumeOwnership.First(hair);
 
-        hairItemFrames.Clear();
-        var content = hairListView.Content!.Owner;
-        foreach (var child in content.Children.ToArray())
-        {
-            ObjectPool.Recycle(child);
-        }
-        ObjectPool.CreatePool(templateHairItemFrame);
-        foreach (var dye in CostumeOwnership.DyesIds(hair))
-        {
-            var entry = ObjectPool.Spawn(templateHairItemFrame, content);
-            entry.Owner.SetActive(true);
-            hairItemFrames.Add(entry.SettingBySingle(hairId, dye, buyItemId, buyPrice, OnClickClothItemFrame));
-        }
+        CostumeList.Refill(hairItemFrames, templateHairItemFrame, hairListView.Content!.Owner, CostumeOwnership.DyesIds(hair),
+            (entry, dye) => entry.SettingBySingle(hairId, dye, buyItemId, buyPrice, OnClickClothItemFrame));
         selectedHairItemFrame = hairItemFrames.Find(f => f.hairId == myHairId && f.dyesId == myHairDyesId);
         SlideIn(hairListView, hairItemFrames.FirstOrDefault());
     }
@@ -68,29 +57,16 @@ public sealed class UIMyInfoHairSelectPopup : UICostumeSelectPanel
     /// <summary>Puts the style in the tapped dye on; an owned combination stays worn, another shows the buy panel.</summary>
     public void OnClickClothItemFrame(UIHairItemFrame entry)
     {
-        if (entry.selectedFrame.Owner.ActiveSelf || IsBuying)
+        if (!BeginTap(entry, f => ((UIHairItemFrame)f).dyesId == entry.dyesId))
         {
             return;
-        }
-        foreach (var frame in hairItemFrames)
-        {
-            frame.selectedFrame.Owner.SetActive(frame.dyesId == entry.dyesId);
         }
         Slot.hairId = entry.hairId;
         Slot.hairDyesId = entry.dyesId;
         // The cloth is unchanged, so the character plays neither effect.
         Wear(isChangeEffect: true, isChangeAnimation: true);
         selectedHairItemFrame = entry;
-        if (CostumeOwnership.OwnsHair(entry.hairId, entry.dyesId))
-        {
-            buyPanel.SetActive(false);
-            foreach (var frame in hairItemFrames)
-            {
-                frame.UpdateBoughtCheckMark();
-            }
-            return;
-        }
-        ShowBuyPanel();
+        EndTap(CostumeOwnership.OwnsHair(entry.hairId, entry.dyesId));
     }
 
     protected override async Task<(ErrorCode Code, int? ItemId, int? Count)> RequestBuyAsync(bool firstBuy)
@@ -113,14 +89,7 @@ public sealed class UIMyInfoHairSelectPopup : UICostumeSelectPanel
         }
     }
 
-    protected override void RefreshEntries()
-    {
-        foreach (var frame in hairItemFrames)
-        {
-            frame.UpdateBoughtCheckMark();
-            frame.priceBox.Setting(buyItemId, CostumeOwnership.Price(buyPrice));
-        }
-    }
+    protected override IEnumerable<ICostumeEntry> Entries => hairItemFrames;
 
     protected override void ClearSelection() => selectedHairItemFrame = null;
 }

@@ -105,19 +105,7 @@ internal sealed class CostumeRun : IDisposable
         return spun;
     }
 
-    /// <summary>Whether the animator plays, or fades to, the named state on any layer.</summary>
-    public bool Plays(string state)
-    {
-        var animator = Player.Animator!;
-        for (var layer = 0; layer < animator.LayerCount; layer++)
-        {
-            if (animator.GetCurrentStateInfo(layer).IsName(state) || animator.GetNextStateInfo(layer).IsName(state))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    public bool Plays(string state) => Tamo.Game.Tests.characters.player.PlayerRun.Plays(Player, state);
 
     public void Dispose() => World.Dispose();
 }
