@@ -110,12 +110,29 @@ public abstract class UICostumeSelectPanel : Component, CostumeTryOn.ISource
         // A slide cut short would leave the panel where the last one was when this starts.
         rect.KillTweens(complete: true);
         TweenHelper.ShowByRight(rect, SlideSeconds, 0f, withFadeOut: true);
-        if (firstEntry?.Owner.GetComponent<UIButton>() is { } button)
+        Focus(firstEntry);
+    }
+
+    /// <summary>Gives the keys to the entry's button, so arrows and Return go on from there.</summary>
+    public static void Focus(Component? entry)
+    {
+        if (entry is { IsAlive: true } && entry.Owner.ActiveInHierarchy && entry.Owner.GetComponent<UIButton>() is { } button)
         {
             var events = UIRuntime.Current.EventSystem;
             events.FirstSelected = button;
             events.SetSelected(button);
         }
+    }
+
+    /// <summary>
+    /// For the screen's Cancel key: closes the costume panel open under <paramref name="root"/>, if one
+    /// is, as its close button does, and tells whether it did (the screen then stays open).
+    /// </summary>
+    public static bool CloseOpen(SceneObject root)
+    {
+        var open = root.GetComponentsInChildren<UICostumeSelectPanel>().Find(p => p.Owner.ActiveInHierarchy && !p.IsBuying);
+        open?.OnClose();
+        return open is not null;
     }
 
     /// <summary>

@@ -46,5 +46,10 @@ public sealed class UIMyInfoClothBody : UITabBody
     private static bool Listable(GameDataClothGroup group) =>
         group.saleType != EventSaleType || CostumeOwnership.OwnsCloth(CostumeOwnership.ClothIds(group).FirstOrDefault());
 
-    public void OnClickClothItemFrame(UIClothItemFrame entry) => selectPopup.Open(entry.clothGroupId, UpdateClothList);
+    /// <summary>Opens the entry's panel; once it closes the list is redrawn and the keys come back to the entry.</summary>
+    public void OnClickClothItemFrame(UIClothItemFrame entry) => selectPopup.Open(entry.clothGroupId, () =>
+    {
+        UpdateClothList();
+        UICostumeSelectPanel.Focus(entry);
+    });
 }

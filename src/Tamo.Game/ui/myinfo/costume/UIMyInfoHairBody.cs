@@ -36,5 +36,10 @@ public sealed class UIMyInfoHairBody : UITabBody
             f => f.hairId, _ => true, id => hairs[id].priority ?? 0, (entry, id) => entry.SettingByGroup(id, OnClickClothItemFrame));
     }
 
-    public void OnClickClothItemFrame(UIHairItemFrame entry) => selectPopup.Open(entry.hairId, UpdateHairList);
+    /// <summary>Opens the entry's panel; once it closes the list is redrawn and the keys come back to the entry.</summary>
+    public void OnClickClothItemFrame(UIHairItemFrame entry) => selectPopup.Open(entry.hairId, () =>
+    {
+        UpdateHairList();
+        UICostumeSelectPanel.Focus(entry);
+    });
 }

@@ -153,4 +153,30 @@ public sealed class ClothShopTests
         Assert.Equal(700, run.Coins);
         Assert.Contains(3, run.Data.Player.clothItems);
     }
+
+    [Fact]
+    public void The_keys_open_a_group_and_try_a_cloth_on_and_the_screens_cancel_closes_the_panel_first()
+    {
+        using var run = new CostumeRun();
+        run.Open(CostumeTestPopup.ClothTab);
+        UICostumeSelectPanel.Focus(run.Popup.Clothes.clothItemFrames[0]);
+
+        run.World.Tap(Tamo.Engine.Input.Key.Right);
+        run.World.Tap(Tamo.Engine.Input.Key.Enter);
+        run.Frames(20);
+        Assert.True(run.ClothPanel.Owner.ActiveSelf);
+        Assert.Equal(2, run.ClothPanel.clothGroupId);
+        run.World.Tap(Tamo.Engine.Input.Key.Enter);
+        Assert.Equal(3, run.Slot.clothId);
+        run.World.Tap(Tamo.Engine.Input.Key.Right);
+        run.World.Tap(Tamo.Engine.Input.Key.Enter);
+        Assert.Equal(4, run.Slot.clothId);
+
+        Assert.True(UICostumeSelectPanel.CloseOpen(run.Popup.Owner));
+        Assert.False(run.ClothPanel.Owner.ActiveSelf);
+        Assert.Equal(1, run.Slot.clothId);
+        Assert.False(UICostumeSelectPanel.CloseOpen(run.Popup.Owner));
+        // The keys are back on the group the panel was opened from.
+        Assert.Same(run.Popup.Clothes.clothItemFrames[1].Button, Tamo.Engine.UI.UIRuntime.Current.EventSystem.Selected);
+    }
 }
