@@ -200,7 +200,8 @@ public abstract class UICostumeSelectPanel : Component, CostumeTryOn.ISource
     /// <summary>Puts the costume worn at the opening back when the selection is not owned.</summary>
     protected void TakeOff(bool isChangeEffect)
     {
-        if (!HasSelection || SelectionOwned)
+        // With the scene going the player record may be gone already, and there is nothing left to dress.
+        if (!HasSelection || !UserDataManager.IsInstance || SelectionOwned)
         {
             return;
         }

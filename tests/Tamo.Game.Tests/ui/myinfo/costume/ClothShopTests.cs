@@ -179,4 +179,25 @@ public sealed class ClothShopTests
         // The keys are back on the group the panel was opened from.
         Assert.Same(run.Popup.Clothes.clothItemFrames[1].Button, Tamo.Engine.UI.UIRuntime.Current.EventSystem.Selected);
     }
+
+    [Fact]
+    public void Answering_No_closes_the_question_sends_nothing_and_keeps_the_try_on()
+    {
+        using var run = new CostumeRun(coins: 1000);
+        run.Open(CostumeTestPopup.ClothTab);
+        run.OpenCloth(2);
+        run.Click(run.Cloth(3));
+        run.Click(run.ClothPanel.buyButton);
+        run.Settle(run.Box, UIPopup.State.EnterEnd);
+
+        run.Click(run.Box.noButton);
+        run.World.Until(() => !run.ClothPanel.IsBuying, "the question never ended");
+        run.Settle(run.Box, UIPopup.State.ExitEnd);
+
+        Assert.DoesNotContain("/player/cloth/buy", run.World.Server.Asked);
+        Assert.Equal(1000, run.Coins);
+        Assert.True(run.ClothPanel.buyPanel.ActiveSelf);
+        Assert.Equal(3, run.Slot.clothId);
+        Assert.Equal(UIPopup.State.EnterEnd, run.Popup.state);
+    }
 }
