@@ -5,7 +5,7 @@ namespace Tamo.Game.ui;
 
 /// <summary>
 /// Registers every picture group the game's screens and HUD show: currencies, child faces, items,
-/// stat icons, child-mission kinds, language flags and the inventory slot frame. The groups that
+/// stat icons, child-mission kinds, language flags, the inventory slot frame and the costumes. The groups that
 /// follow the tables take their ids from the loaded data; calling again adds only what is new.
 /// </summary>
 public static class GamePictures
@@ -15,6 +15,7 @@ public static class GamePictures
     [
         CurrencyPictures.Group, ChildFacePictures.Group, ItemPictures.Group, StatPictures.Group,
         MissionKindPictures.Group, LanguageFlagPictures.Group, SlotFramePictures.Group,
+        CostumePictures.ClothGroup, CostumePictures.HairGroup, CostumePictures.GradeGroup,
     ];
 
     public static void Register(GameEngine engine) => Register(engine, GameDataManager.GetData());
@@ -28,5 +29,6 @@ public static class GamePictures
         MissionKindPictures.Register(engine);
         LanguageFlagPictures.Register(engine, data);
         SlotFramePictures.Register(engine);
+        CostumePictures.Register(engine, data);
     }
 }

@@ -71,9 +71,17 @@ public sealed partial class WorldManager
             return Task.FromResult<bool?>(null);
         }
         DataUpdate();
-        return Sent(UserDataManager.Instance.Save());
+        // A costume only tried on is saved as the one owned; the try-on comes back once the save is done.
+        var tryOn = CostumeTryOn.Of(Engine).HoldOwned();
+        return Sent(UserDataManager.Instance.Save(), tryOn);
 
-        static async Task<bool?> Sent(Task<bool> save) => await save;
+        static async Task<bool?> Sent(Task<bool> save, IDisposable tryOn)
+        {
+            using (tryOn)
+            {
+                return await save;
+            }
+        }
     }
 
     /// <summary>Going to the background saves silently; coming back does nothing.</summary>

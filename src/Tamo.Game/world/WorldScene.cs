@@ -103,7 +103,11 @@ public static class WorldScene
         PopupBackground.Create(popups);
         // Before the viewers, which open over the book and so must draw after it.
         BookLayout.Create(popups);
-        MyInfoLayout.Create(popups);
+        var costumeColumns = CostumeLayouts.ColumnsFor(MyInfoLayout.PageWidth, CostumeLayouts.TabCell);
+        MyInfoLayout.Create(
+            popups,
+            new MyInfoTab(ClothTabLayout.TabKey, pages => ClothTabLayout.Build(pages, costumeColumns)),
+            new MyInfoTab(HairTabLayout.TabKey, pages => HairTabLayout.Build(pages, costumeColumns)));
         ViewerLayouts.Create(popups);
         ReadyPopupLayouts.Create(popups);
         QuickSelectLayouts.Create(popups);

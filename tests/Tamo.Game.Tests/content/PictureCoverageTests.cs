@@ -84,6 +84,8 @@ public sealed class PictureCoverageTests
             .Select(l => new Wanted(LanguageFlagPictures.Group, l.code!.Value, l.name)));
         wanted.Add(new Wanted(SlotFramePictures.Group, SlotFramePictures.Frame, "slot frame"));
         // The same id may be wanted twice under two names (enum and table row); keep the first.
+        wanted.AddRange(tables.gameDataCloth.Values.Select(c => new Wanted(CostumePictures.ClothGroup, c.id!.Value, Text(c.name))));
+        wanted.AddRange(tables.gameDataHair.Values.Select(h => new Wanted(CostumePictures.HairGroup, h.id!.Value, Text(h.name))));
         return wanted.DistinctBy(w => (w.Group, w.Id)).ToList();
     }
 

@@ -87,7 +87,7 @@ public static partial class BookLayout
         return content.Owner;
     }
 
-    private static UIRect Inset(UIRect rect, float left, float top, float right, float bottom)
+    internal static UIRect Inset(UIRect rect, float left, float top, float right, float bottom)
     {
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;

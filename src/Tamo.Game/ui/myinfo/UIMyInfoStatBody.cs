@@ -20,10 +20,9 @@ public sealed class UIMyInfoStatBody : UITabBody
 
     /// <summary>
     /// Asks the player for a nickname (the flag: the first-time question) and answers the registered
-    /// name, or an empty text when the player gave up. Until the nickname popup is joined in, it
-    /// answers empty at once.
+    /// name, or an empty text when the player gave up: the scene's nickname popup.
     /// </summary>
-    public static Func<bool, Task<string>> InputNickname { get; set; } = NoNicknamePopup;
+    public Func<bool, Task<string>> InputNickname { get; set; } = AskNicknamePopup;
 
     public UILabel nicknameText = null!;
     public UIButton? nicknameButton;
@@ -34,9 +33,13 @@ public sealed class UIMyInfoStatBody : UITabBody
     public UINumber subStaminaNumber = null!;
     public UINumber staminaRecoveryNumber = null!;
 
-    public static Task<string> NoNicknamePopup(bool isFirstTime)
+    public static Task<string> AskNicknamePopup(bool isFirstTime)
     {
-        Log.Warning("no nickname popup is joined in; the nickname stays unset");
+        if (UIPopupNicknameRegister.Popup() is { } popup)
+        {
+            return popup.InputNickname(isFirstTime);
+        }
+        Log.Warning("the scene has no nickname popup; the nickname stays unset");
         return Task.FromResult(string.Empty);
     }
 

@@ -48,6 +48,17 @@ public sealed class UIPopupMyInfo : UITabbedPopup
 
     public void CBButtonClose() => Close();
 
+    protected override void OnUpdate()
+    {
+        // Cancel first takes back an open costume panel (and its try-on); the screen stays.
+        if (PopupServices.World is { } world && ReferenceEquals(world.currentPopup, this) && CancelPressed()
+            && UICostumeSelectPanel.CloseOpen(Owner))
+        {
+            return;
+        }
+        base.OnUpdate();
+    }
+
     protected override void OnTabsReady()
     {
         base.OnTabsReady();

@@ -30,9 +30,11 @@ internal sealed class PlayerRun : IDisposable
     public void Frames(int n) => World.Test.RunFrames(n);
 
     /// <summary>Whether the animator plays, or fades to, the named state on any layer.</summary>
-    public bool Plays(string state)
+    public bool Plays(string state) => Plays(Player, state);
+
+    public static bool Plays(CharacterPlayerController player, string state)
     {
-        var animator = Player.Animator!;
+        var animator = player.Animator!;
         for (var layer = 0; layer < animator.LayerCount; layer++)
         {
             if (animator.GetCurrentStateInfo(layer).IsName(state) || animator.GetNextStateInfo(layer).IsName(state))

@@ -39,21 +39,14 @@ public sealed class UIMyInfoStatBodyTests
     {
         using var run = MyInfoRun.Playing(r => r.Data.Player.nickname = "<size=40>Mo</size>");
         var asked = 0;
-        UIMyInfoStatBody.InputNickname = _ => { asked++; return Task.FromResult("other"); };
-        try
-        {
-            var stats = Stats(MyInfoRun.Open(run));
-            Assert.False(stats.nicknameButton!.Interactable);
-            Assert.Equal("<size=40>Mo</size>", Tamo.Engine.UI.RichText.Parse(stats.nicknameText.Text, 20f).Select(s => s.Text).Aggregate(string.Concat));
-            stats.CBButtonRegisterNickname();
-            run.Test.RunFrames(2);
-            Assert.Equal(0, asked);
-            Assert.Equal("<size=40>Mo</size>", run.Data.Player.nickname);
-        }
-        finally
-        {
-            UIMyInfoStatBody.InputNickname = UIMyInfoStatBody.NoNicknamePopup;
-        }
+        var stats = Stats(MyInfoRun.Open(run));
+        stats.InputNickname = _ => { asked++; return Task.FromResult("other"); };
+        Assert.False(stats.nicknameButton!.Interactable);
+        Assert.Equal("<size=40>Mo</size>", Tamo.Engine.UI.RichText.Parse(stats.nicknameText.Text, 20f).Select(s => s.Text).Aggregate(string.Concat));
+        stats.CBButtonRegisterNickname();
+        run.Test.RunFrames(2);
+        Assert.Equal(0, asked);
+        Assert.Equal("<size=40>Mo</size>", run.Data.Player.nickname);
     }
 
     [Fact]
@@ -63,34 +56,35 @@ public sealed class UIMyInfoStatBodyTests
         TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         var answer = new TaskCompletionSource<string>();
         bool? firstTime = null;
-        UIMyInfoStatBody.InputNickname = first => { firstTime = first; return answer.Task; };
-        try
-        {
-            var stats = Stats(MyInfoRun.Open(run));
-            Assert.Equal(TextHelper.Get(UIMyInfoStatBody.NicknameInviteKey), stats.nicknameText.Text);
-            Assert.True(stats.nicknameButton!.Interactable);
+        var stats = Stats(MyInfoRun.Open(run));
+        stats.InputNickname = first => { firstTime = first; return answer.Task; };
+        Assert.Equal(TextHelper.Get(UIMyInfoStatBody.NicknameInviteKey), stats.nicknameText.Text);
+        Assert.True(stats.nicknameButton!.Interactable);
 
-            MyInfoRun.Click(run, stats.nicknameButton);
-            Assert.False(firstTime);
-            answer.SetResult("abc");
-            run.Test.RunFrames(2);
-            Assert.Equal("abc", run.Data.Player.nickname);
-            Assert.Equal("abc", stats.nicknameText.Text);
-            Assert.False(stats.nicknameButton.Interactable);
-            Assert.Contains("abc", run.World.uiPlayerFrame!.nameText.Text);
-        }
-        finally
-        {
-            UIMyInfoStatBody.InputNickname = UIMyInfoStatBody.NoNicknamePopup;
-        }
+        MyInfoRun.Click(run, stats.nicknameButton);
+        Assert.False(firstTime);
+        answer.SetResult("abc");
+        run.Test.RunFrames(2);
+        Assert.Equal("abc", run.Data.Player.nickname);
+        Assert.Equal("abc", stats.nicknameText.Text);
+        Assert.False(stats.nicknameButton.Interactable);
+        Assert.Contains("abc", run.World.uiPlayerFrame!.nameText.Text);
     }
 
     [Fact]
-    public void Until_the_nickname_popup_is_joined_in_the_invitation_answers_empty_and_the_tab_still_invites()
+    public void The_invitation_asks_through_the_scenes_nickname_popup_and_backing_out_keeps_the_invitation()
     {
         using var run = MyInfoRun.Playing();
         var stats = Stats(MyInfoRun.Open(run));
         MyInfoRun.Click(run, stats.nicknameButton!);
+        run.Test.RunFrames(30);
+        var popup = UIPopupNicknameRegister.Popup()!;
+        Assert.Same(popup, run.World.currentPopup);
+        Assert.False(popup.isFirstTime);
+
+        popup.CBButtonCancel();
+        run.Test.RunFrames(30);
+        Assert.NotSame(popup, run.World.currentPopup);
         Assert.True(string.IsNullOrEmpty(run.Data.Player.nickname));
         Assert.True(stats.nicknameButton!.Interactable);
     }
