@@ -107,6 +107,7 @@ public static class WorldScene
         ReadyPopupLayouts.Create(popups);
         SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
+        MamaMenuLayout.Create(HudSortOrder + 3, engine.Scenes.FindFirst<CharacterMamaController>(includeInactive: true));
         AlertBoxCanvas.Ensure();
         if (engine.Scenes.FindFirst<WorldManager>(includeInactive: true) is { } world)
         {

@@ -35,6 +35,9 @@ public sealed partial class CharacterPlayerController
             case MusicTriggerTag:
                 EnterMamaArea(other);
                 break;
+            case MamaTag:
+                EnterMama(other);
+                break;
         }
     }
 
@@ -48,6 +51,9 @@ public sealed partial class CharacterPlayerController
                 break;
             case MusicTriggerTag:
                 ExitMamaArea(other);
+                break;
+            case MamaTag:
+                ExitMama(other);
                 break;
         }
     }

@@ -320,6 +320,15 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         }
     }
 
+    public override void MeleeWeakAttackInput()
+    {
+        if (ccc is not null && ccc.MamaActionInput(inputBinding.Action.WasPressed))
+        {
+            return;
+        }
+        base.MeleeWeakAttackInput();
+    }
+
     public override void TriggerWeakAttack()
     {
         if (ccc is null || ccc.IsThrowing)
