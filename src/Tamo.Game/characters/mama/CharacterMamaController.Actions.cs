@@ -100,6 +100,7 @@ public sealed partial class CharacterMamaController
             return;
         }
         _spawnPending = false;
+        BindBodyParts();
         var child = world.CreateChild(spawnChild, false);
         FXHelper.PlayPrefab(fxSpawnChild, child.Owner.Position, 1f, SpawnEffectSeconds);
         spawnChildren.Add(child);
@@ -179,6 +180,7 @@ public sealed partial class CharacterMamaController
     public void OnEnchance()
     {
         _actionShown = true;
+        BindBodyParts();
         if (playEnchanceId == 0)
         {
             return;
@@ -249,6 +251,7 @@ public sealed partial class CharacterMamaController
     public void OnUnlockSkill()
     {
         _actionShown = true;
+        BindBodyParts();
         if (playUnlockSkillId == 0)
         {
             return;

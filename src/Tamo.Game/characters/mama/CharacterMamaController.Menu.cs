@@ -26,6 +26,7 @@ public sealed partial class CharacterMamaController
     public void OpenMenu(CharacterPlayerController? ccc, Action? onClosedMenu)
     {
         _ = ccc;
+        BindBodyParts();
         this.onClosedMenu = onClosedMenu;
         if (World?.tpCamera is { } rig)
         {
@@ -157,8 +158,9 @@ public sealed partial class CharacterMamaController
         mainCamera?.Owner.SetActive(false);
     }
 
+    // A button counts as active by its own flag: the whole menu is hidden while it opens.
     private IEnumerable<UIMamaChildButton> ChildButtons(bool includeInactive) =>
-        rootSpawnMenu?.GetComponentsInChildren<UIMamaChildButton>(includeInactive) ?? [];
+        (rootSpawnMenu?.GetComponentsInChildren<UIMamaChildButton>(includeInactive: true) ?? []).Where(b => includeInactive || b.Owner.ActiveSelf).ToList();
 
     private static void SetScale(Engine.Objects.SceneObject? root, Vector3 scale)
     {

@@ -40,6 +40,7 @@ public sealed partial class CharacterMamaController
     /// </summary>
     public void RecoveryCinematic()
     {
+        BindBodyParts();
         if (IsRecovering || World is not { player: { } player } world)
         {
             return;

@@ -113,6 +113,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
     private SkyKit? _sky;
     private WeatherManager? _weather;
     private bool _lightsWanted;
+    private bool _bodyBound;
 
     public bool IsReady => state == State.Ready;
 
@@ -149,14 +150,16 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
         }
     }
 
-    // Her body is built when she starts; what it brings stands in for settings the scene left empty.
+    // Her body is built when it starts, which may come after her set-up; what it brings stands in
+    // for settings the scene left empty, taken the first time something needs them.
     private void BindBodyParts()
     {
         musicTrigger ??= Owner.Parent?.Find("MusicTrigger");
-        if (Owner.GetComponent<MamaModel>() is not { } model)
+        if (_bodyBound || Owner.GetComponent<MamaModel>() is not { } model)
         {
             return;
         }
+        _bodyBound = true;
         dialogFace ??= model.dialogFace;
         fxSpawnChild ??= model.fxSpawn;
         fxEnchance ??= model.fxEnhance;
@@ -175,6 +178,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
         {
             var copy = ObjectPool.Spawn(recovery, Owner);
             psRecovery = copy.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+            copy.SetActive(false);
         }
         _lightsWanted = lights.Count > 0 && lights[0].Owner.ActiveSelf;
     }
@@ -196,7 +200,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
             return;
         }
         ObjectPool.CreatePool(template.Owner);
-        foreach (var old in root.GetComponentsInChildren<T>())
+        foreach (var old in root.GetComponentsInChildren<T>(includeInactive: true).Where(b => b.Owner.ActiveSelf).ToList())
         {
             ObjectPool.Recycle(old);
         }
@@ -290,6 +294,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
     /// </summary>
     public void OnNightTime()
     {
+        BindBodyParts();
         if (_lightsWanted || lights.Count == 0)
         {
             return;
@@ -312,6 +317,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
     /// <summary>The lights fade out and go off; a fade-in still running is stopped where it stands.</summary>
     public void OnDayTime()
     {
+        BindBodyParts();
         if (!_lightsWanted || lights.Count == 0)
         {
             return;
