@@ -295,6 +295,7 @@ public sealed partial class CharacterMamaController
     /// </summary>
     private void PlayAction(string trigger, string stateName, Action result, Action end)
     {
+        BindBodyParts();
         var run = ++_actionRun;
         _actionPending = true;
         _actionShown = false;

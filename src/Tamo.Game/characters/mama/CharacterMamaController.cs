@@ -160,6 +160,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
             return;
         }
         _bodyBound = true;
+        animator ??= Owner.GetComponent<Animator>();
         dialogFace ??= model.dialogFace;
         fxSpawnChild ??= model.fxSpawn;
         fxEnchance ??= model.fxEnhance;
@@ -229,6 +230,7 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
 
     public void SetState(State newState)
     {
+        BindBodyParts();
         state = newState;
         switch (newState)
         {
@@ -260,7 +262,11 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
         }
     }
 
-    public void MotionCinematicSkill() => animator?.CrossFadeInFixedTime(CinematicSkillState, CinematicSkillFade);
+    public void MotionCinematicSkill()
+    {
+        BindBodyParts();
+        animator?.CrossFadeInFixedTime(CinematicSkillState, CinematicSkillFade);
+    }
 
     public void MotionCinematicTired() => SetState(State.Tired);
 

@@ -3,6 +3,7 @@ using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
 using Tamo.Game.story;
+using Tamo.Game.Tests.content;
 using Tamo.Game.Tests.world;
 using Tamo.Game.ui;
 using Tamo.Game.world;
@@ -20,6 +21,7 @@ internal sealed class MamaRun : IDisposable
     public MamaRun(bool savedGame = true, bool firstChildSeen = true, bool firstAnimalSeen = true, Func<string, ResponseModel?>? refuse = null)
     {
         World = new WorldRun(savedGame: savedGame, refuse: refuse);
+        TextHelper.CreateDict(AuthoredContent.Texts["English"].ToDictionary(t => t.id!.Value));
         if (firstChildSeen)
         {
             Data.ClearSituationAlram(SituationAlram.FirstChild);
@@ -116,7 +118,9 @@ internal sealed class MamaRun : IDisposable
         World.Until(() => box.state == UIPopup.State.ExitEnd, "the alert never closed");
     }
 
-    private static bool Said(UIDialogBox box, string lineKey) => Squeeze(LineOf(box)) == Squeeze(TextHelper.Get(lineKey));
+    // A long line shows page by page: the first page, typed out, opens the line.
+    private static bool Said(UIDialogBox box, string lineKey) =>
+        box.state != UIDialogBox.State.Typing && Squeeze(LineOf(box)) is { Length: > 0 } shown && Squeeze(TextHelper.Get(lineKey)).StartsWith(shown, StringComparison.Ordinal);
 
     private static string LineOf(UIDialogBox box) =>
         string.Concat(box.showTexts.Select(t => t.Owner.GetComponent<Tamo.Engine.UI.UILabel>()!.Text));
