@@ -163,6 +163,22 @@ public sealed class MamaMenuTests
     }
 
     [Fact]
+    public void A_left_click_beside_her_opens_her_menu_and_away_from_her_does_not()
+    {
+        using var run = new MamaRun();
+        var contact = run.Mama.Owner.Find("Contact")!.GetComponent<Tamo.Engine.Physics.Collider>()!;
+        run.World.Input.Click(new System.Numerics.Vector2(640f, 360f));
+        run.World.Test.RunFrames(3);
+        Assert.Null(run.Mama.onClosedMenu);
+
+        run.Player.EnterMama(contact);
+        run.World.Input.Click(new System.Numerics.Vector2(640f, 360f));
+        run.World.Until(() => run.Mama.state == CharacterMamaController.State.Menu, "the click never called her", 20);
+
+        Assert.Equal(CharacterPlayerController.State.ContactMama, run.Player.state);
+    }
+
+    [Fact]
     public void Tamo_calls_her_only_while_she_is_ready()
     {
         using var run = new MamaRun();
