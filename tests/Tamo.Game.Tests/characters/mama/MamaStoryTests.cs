@@ -123,3 +123,30 @@ public sealed class MamaStoryTests
         }
     }
 }
+
+/// <summary>A quest giver's conversation holds Tamo still, and lets go when it is answered.</summary>
+[Collection("Engine")]
+public sealed class QuestDialogTests
+{
+    [Fact]
+    public void Tamo_stands_still_in_the_quest_state_while_an_offer_waits_and_gets_control_back_after()
+    {
+        using var run = new MamaRun();
+        run.Player.Owner.AddComponent<Tamo.Engine.Kits.Quests.QuestJournal>();
+        var giver = new Tamo.Engine.Objects.SceneObject("Giver").AddComponent<Tamo.Engine.Kits.Quests.QuestGiver>();
+        giver.Quests.Add(new Tamo.Engine.Kits.Quests.QuestDefinition("first", "First", Tamo.Engine.Kits.Quests.QuestCondition.ByHand));
+        run.World.Test.RunFrame();
+        Assert.NotNull(giver.Offer());
+
+        run.Player.OpenQuestDialog(giver);
+        run.World.Test.RunFrames(5);
+        Assert.Equal(CharacterPlayerController.State.Quest, run.Player.state);
+        Assert.True(run.Player.cci.IsLockAllInput);
+        Assert.True(run.Player.cci.IsLockCameraInput);
+
+        giver.DeclineOffer();
+        run.World.Test.RunFrames(2);
+        Assert.Equal(CharacterPlayerController.State.Control, run.Player.state);
+        Assert.False(run.Player.cci.IsLockAllInput);
+    }
+}
