@@ -17,7 +17,7 @@ public sealed class MamaWindowTests
     // The panel's middle, under the spawn group (the other groups are hidden before the first child).
     private static readonly (int X, int Y, int W, int H) PanelArea = (700, 300, 500, 300);
 
-    private static readonly Vector2 FirstChildButton = new(804f, 169f);
+    private static readonly Vector2 FirstChildButton = new(804f, 219f);
 
     [SkippableFact]
     public void A_click_by_her_shows_her_menu_and_the_first_child_bought_there_closes_it()

@@ -38,7 +38,8 @@ public static class MamaMenuLayout
         var menu = UIRect.Create(MenuName, canvas).Stretch().Owner;
         menu.SetActive(false);
         var panel = UIImage.Create(PanelName, menu, Back);
-        panel.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(PanelWidth, 660f));
+        // Below the currency numbers, which stay in sight while she sells.
+        panel.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 80f), new Vector2(PanelWidth, 620f));
         panel.Owner.SetActive(false);
 
         var title = HudWidgets.Label(panel.Owner, "SpawnTitle", 28f, new Vector2(24f, 16f), new Vector2(PanelWidth - 48f, 40f));
