@@ -24,7 +24,7 @@ public static class MamaMenuLayout
 
     private const float PanelWidth = 600f;
     private static readonly Vector2 ChildCell = new(260f, 150f);
-    private static readonly Vector2 SmallCell = new(170f, 96f);
+    private static readonly Vector2 SmallCell = new(170f, 88f);
     private static readonly Color Back = HudWidgets.Panel;
     private static readonly Color Ink = HudWidgets.Ink;
     private static readonly Color Cell = Color.FromHex("#E9DFCB");
@@ -44,8 +44,8 @@ public static class MamaMenuLayout
 
         var title = HudWidgets.Label(panel.Owner, "SpawnTitle", 28f, new Vector2(24f, 16f), new Vector2(PanelWidth - 48f, 40f));
         var spawn = Group(panel.Owner, "SpawnMenu", null, 64f, 160f, ChildCell, 2);
-        var enchance = Group(panel.Owner, "EnchanceMenu", EnchanceTitleKey, 236f, 250f, SmallCell, 3);
-        var unlock = Group(panel.Owner, "UnlockSkillMenu", UnlockSkillTitleKey, 494f, 110f, SmallCell, 3);
+        var enchance = Group(panel.Owner, "EnchanceMenu", EnchanceTitleKey, 236f, 238f, SmallCell, 3);
+        var unlock = Group(panel.Owner, "UnlockSkillMenu", UnlockSkillTitleKey, 474f, 130f, SmallCell, 3);
         var close = UIButton.Create("CloseButton", panel.Owner, string.Empty, Close, Color.White, 26f);
         close.Rect!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(120f, 48f));
         TextLocalize.Attach(close, CloseKey);
@@ -127,7 +127,7 @@ public static class MamaMenuLayout
         item.button = button;
         item.nameText = Caption(button, new Vector2(4f, 8f), new Vector2(SmallCell.X - 8f, 44f), 20f);
         item.nameText.Wrap = true;
-        item.levelText = HudWidgets.Label(button.Owner, "Level", 20f, new Vector2(4f, 56f), new Vector2(SmallCell.X - 8f, 30f), TextAlignment.MiddleCenter);
+        item.levelText = HudWidgets.Label(button.Owner, "Level", 20f, new Vector2(4f, 50f), new Vector2(SmallCell.X - 8f, 30f), TextAlignment.MiddleCenter);
         return item;
     }
 
