@@ -100,6 +100,7 @@ public sealed partial class CharacterMamaController
                 child.Wander(child.userData.wanderMode);
             }
         }
+        menuShot?.Owner.SetActive(false);
         if (cccamera is { } brain)
         {
             brain.Enabled = false;
@@ -142,6 +143,8 @@ public sealed partial class CharacterMamaController
     // The menu camera starts where the world's camera stands, so its brain swings from there to her.
     private void SwapToMenuCamera()
     {
+        // Live beside the timeline's shot, it holds her in view while an action hides the menu.
+        menuShot?.Owner.SetActive(true);
         if (cccamera is { } brain)
         {
             if (mainCamera is { } main)

@@ -61,6 +61,9 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
     /// <summary>The menu camera's brain, on a second camera.</summary>
     public CameraBrain? cccamera;
 
+    /// <summary>The menu's view of her; shown only while the menu is open, so no other brain ever takes it for its own.</summary>
+    public VirtualCamera? menuShot;
+
     public UILabel? childSpawnTitleText;
     public SceneObject? rootSpawnMenu;
     public SceneObject? rootEnchanceMenu;

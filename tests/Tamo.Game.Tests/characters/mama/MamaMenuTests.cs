@@ -97,6 +97,7 @@ public sealed class MamaMenuTests
         Assert.True(run.Player.cci.IsLockAllInput);
         Assert.False(mama.mainCamera!.Owner.ActiveSelf);
         Assert.Same(mama.cccamera!.Owner.GetComponent<Camera>(), Camera.MainOf(run.Engine));
+        Assert.Same(mama.menuShot, mama.cccamera.Live);
         var display = Display.Of(run.Engine);
         Assert.True(display.CursorVisible);
         Assert.False(display.CursorLocked);
@@ -154,6 +155,7 @@ public sealed class MamaMenuTests
         Assert.NotNull(earlier.walkTarget);
         Assert.True(mama.mainCamera!.Owner.ActiveSelf);
         Assert.False(mama.cccamera!.Owner.ActiveSelf);
+        Assert.False(mama.menuShot!.Owner.ActiveSelf);
         Assert.Equal(CharacterPlayerController.State.Control, run.Player.state);
         Assert.False(run.Player.cci.IsLockAllInput);
         Assert.Null(mama.onClosedMenu);
