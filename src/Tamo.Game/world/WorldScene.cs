@@ -116,6 +116,7 @@ public static class WorldScene
         UIPopupNicknameRegisterLayout.Create(popups);
         SettingLayout.Create(popups);
         DailyEventLayout.Create(popups);
+        MamaMenuLayout.Create(HudSortOrder + 3, engine.Scenes.FindFirst<CharacterMamaController>(includeInactive: true));
         AlertBoxCanvas.Ensure();
         if (engine.Scenes.FindFirst<WorldManager>(includeInactive: true) is { } world)
         {

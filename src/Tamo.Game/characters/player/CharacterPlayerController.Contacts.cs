@@ -44,6 +44,9 @@ public sealed partial class CharacterPlayerController
             case DropItemTag:
                 AddContectedDropItem(other.Owner.GetComponentInParent<DropItem>());
                 break;
+            case MamaTag:
+                EnterMama(other);
+                break;
         }
     }
 
@@ -63,6 +66,9 @@ public sealed partial class CharacterPlayerController
                 break;
             case DropItemTag:
                 RemoveContectedDropItem(other.Owner.GetComponentInParent<DropItem>(includeInactive: true));
+                break;
+            case MamaTag:
+                ExitMama(other);
                 break;
         }
     }

@@ -90,6 +90,11 @@ public sealed partial class CharacterPlayerInput
     /// <summary>The Action button swings when the character can and has the stamina for it.</summary>
     public override void MeleeWeakAttackInput()
     {
+        // By the mama the button calls her; otherwise it swings.
+        if (ccc is not null && ccc.MamaActionInput(inputBinding.Action.WasPressed))
+        {
+            return;
+        }
         if (Controller.Animator is not null && inputBinding.Action.WasPressed && MeleeAttackStaminaConditions())
         {
             TriggerWeakAttack();

@@ -64,6 +64,8 @@ public sealed class MusicContentTests : IDisposable
         var trigger = place.GetComponent<MusicTrigger>()!;
         Assert.Equal("MusicTrigger", place.Tag);
         Assert.Equal(14f, trigger.Reach);
+        // Her area stays off until the mama starts it, after the prologue.
+        place.SetActive(true);
         trigger.PlaySource();
         Assert.True(trigger.source!.IsPlaying);
         Assert.True(trigger.source.Loop);
