@@ -12,7 +12,8 @@ public sealed class MyInfoWindowTests
 {
     // Where the page draws, in the 1280 × 720 window: the preview, the album tab and the album's first thumbnail.
     private static readonly (int Left, int Top, int Width, int Height) Preview = (50, 110, 540, 260);
-    private static readonly System.Numerics.Vector2 AlbumTab = new(1089f, 124f);
+    // Four tabs of 145 share the 616-wide column at x 624: the album is the second.
+    private static readonly System.Numerics.Vector2 AlbumTab = new(853f, 124f);
     private static readonly (int Left, int Top, int Width, int Height) FirstThumb = (630, 226, 96, 96);
 
     [SkippableFact]

@@ -24,8 +24,13 @@ internal sealed class StandInQuickSelect : UIPopup, IQuickSelectPopup
         Answer = onClosed;
     }
 
+    /// <summary>Takes the place of the scene's own row of that name, which goes at the end of the frame.</summary>
     public static StandInQuickSelect Create(string name)
     {
+        foreach (var element in UIElementKit.Current.Find(name, Category).ToList())
+        {
+            Tamo.Engine.Objects.SceneObject.Destroy(element.Owner);
+        }
         var canvas = UICanvas.Create("Stand-in " + name, 5);
         var rect = UIRect.Create(name, canvas.Owner).Stretch();
         UIElement.Attach(rect.Owner, name, Category);
