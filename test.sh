@@ -20,13 +20,15 @@ fi
 # in a window test) is run once more, loudly; a second crash fails the run.
 one="$(mktemp)"
 trap 'rm -f "$log" "$one"' EXIT
+# A test that hangs is stopped after ten minutes and named in the output, so a run never waits for ever.
+hang=(--blame-hang --blame-hang-timeout 10m --blame-hang-dump-type none)
 for project in tests/*/*.csproj; do
   rc=0
-  "${runner[@]}" dotnet test "$project" --no-build --nologo 2>&1 | tee "$one" || rc=$?
+  "${runner[@]}" dotnet test "$project" --no-build --nologo "${hang[@]}" 2>&1 | tee "$one" || rc=$?
   if grep -q "Test host process crashed" "$one"; then
     echo "WARNING: the test host of $project crashed; running its tests once more" >&2
     rc=0
-    "${runner[@]}" dotnet test "$project" --no-build --nologo 2>&1 | tee "$one" || rc=$?
+    "${runner[@]}" dotnet test "$project" --no-build --nologo "${hang[@]}" 2>&1 | tee "$one" || rc=$?
   fi
   cat "$one" >> "$log"
   if [[ $rc -ne 0 ]]; then
