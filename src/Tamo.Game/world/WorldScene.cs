@@ -45,6 +45,8 @@ public static class WorldScene
         types.Register<characters.models.CharacterBody>();
         types.Register<WorldManager>();
         types.Register<CharacterMamaController>();
+        types.Register<TamoSignalReceiver>();
+        types.Register<MamaSignalReceiver>();
         PlayerTemplate.Register(engine);
         types.Register<WorldPlace>();
         types.Register<FarmingManager>();

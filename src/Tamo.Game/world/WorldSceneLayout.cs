@@ -80,6 +80,7 @@ public static class WorldSceneLayout
         skip.OnClick.AddListener(director.CBSkipButton);
         director.skipButton = skip;
         skip.Owner.SetActive(false);
+        PrologueLayout.Create(director, root.Owner);
         root.Owner.SetActive(false);
         return director;
     }

@@ -34,27 +34,53 @@ public sealed class WorldWindowTests
     }
 
     [SkippableFact]
-    public void A_new_game_opens_black_with_the_skip_button_and_skipping_shows_the_world_with_its_hud()
+    public void A_new_game_plays_the_prologue_storm_and_skipping_it_with_the_mouse_shows_the_world_with_its_hud()
     {
         GameRun.RequireWindow();
         using var game = new GameRun(window: true);
         SignedInBefore(game);
         game.Start([]);
         game.WaitForLog("entering the world");
-        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue's skip button over black");
+        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue opening black with its skip button");
+        game.WaitForPicture(ShowsThePrologue, "a frame of the storm that is neither blank nor black");
 
-        // Enter asks; Escape closes the question as No and the prologue goes on; Enter twice answers Yes.
-        game.PressKeys("Return");
-        game.WaitForPicture(i => !PictureChecks.ShowsPrologueSkip(i), "the skip question over the prologue");
+        // A click on Skip fades to black and asks; Escape closes the question as No and the storm shows again.
+        game.Click(SkipButton);
+        game.WaitForPicture(ShowsAQuestionOverBlack, "the skip question over black");
         game.PressKeys("Escape");
-        game.WaitForPicture(PictureChecks.ShowsPrologueSkip, "the prologue after the question closed");
-        game.PressKeys("Return");
-        game.WaitForPicture(i => !PictureChecks.ShowsPrologueSkip(i), "the skip question again");
+        game.WaitForPicture(ShowsThePrologue, "the prologue after the question closed");
+        Assert.False(game.HasExited, "Escape closed the window");
+
+        // Asked again, Yes (the selected answer) ends the prologue at the start spot.
+        game.Click(SkipButton);
+        game.WaitForPicture(ShowsAQuestionOverBlack, "the skip question again");
         game.PressKeys("Return");
         game.WaitForPicture(i => ShowsTheWorld(i) && ShowsTheHud(i), "the world and its HUD after the skip");
 
         Assert.False(game.HasExited, "Escape closed the window");
         Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
+    }
+
+    /// <summary>The prologue's skip button, in the bottom right corner of the 1280×720 layout.</summary>
+    private static readonly System.Numerics.Vector2 SkipButton = new(1148f, 656f);
+
+    private static bool IsBlack((byte R, byte G, byte B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 16;
+
+    /// <summary>The storm drawn: most of the picture above the skip button lit, and in many colours.</summary>
+    internal static bool ShowsThePrologue(PngImage image)
+    {
+        var area = (0, 0, image.Width, image.Height * 3 / 4);
+        return image.Count(area, c => !IsBlack(c)) > area.Item3 * area.Item4 / 2 && image.DistinctColours(area) >= 48;
+    }
+
+    /// <summary>Black round the edge and the alert box's panel in the middle.</summary>
+    private static bool ShowsAQuestionOverBlack(PngImage image)
+    {
+        var (width, height) = (image.Width, image.Height);
+        var band = (0, 0, width, height / 8);
+        var middle = (width * 3 / 8, height * 3 / 8, width / 4, height / 4);
+        return image.Count(band, IsBlack) > band.Item3 * band.Item4 * 95 / 100
+            && image.Count(middle, c => !IsBlack(c)) > middle.Item3 * middle.Item4 / 2;
     }
 
     /// <summary>What the first start leaves behind once the device account signed in: the device settings that name it, written by the game's own save code.</summary>

@@ -79,6 +79,8 @@ public sealed class WorldPopupStackTests
         using var run = new WorldRun();
         run.RunUntilStep(3);
         var world = run.World;
+        // The prologue's storm entered the cinematic state hiding everything; start from play.
+        world.PlayingState();
 
         world.CinematicState(false);
         Assert.Equal((false, false, true), (world.minimap!.ActiveSelf, world.uiScreen!.ActiveSelf, world.uiTopCurrencyFrame!.ActiveSelf));

@@ -250,11 +250,12 @@ public sealed class WorldSceneTests : IDisposable
         Assert.Same(hud.Owner.Find($"{HudLayout.ScreenName}/{HudLayout.MenuName}"), world.mobileButtonFrame);
 
         _game.RunFrames(3);
-        Assert.True(currency.ActiveSelf);
+        // Shown by the start, then hidden again by the prologue's storm, which a new game opens with.
+        Assert.Equal(!world.IsCinematicState, currency.ActiveSelf);
         Assert.False(guideBox.ActiveSelf);
         Assert.True(GuideManager.IsInstance);
         // The player frame shows the spawned Tamo's stamina, full on a new game.
-        var frame = hud.Owner.GetComponentInChildren<UIPlayerFrame>()!;
+        var frame = hud.Owner.GetComponentInChildren<UIPlayerFrame>(includeInactive: true)!;
         var tamo = UserDataManager.Instance.Tamo;
         Assert.Same(tamo, world.player!.userData);
         Assert.Equal(tamo.stats[EnumDataStat.PlayerStamina], tamo.stamina);

@@ -35,18 +35,23 @@ public sealed class WorldStartTests
         Assert.Equal((PlayerTemplate.PlayerTag, "Player"), (player.Owner.Tag, Tamo.Engine.Objects.Layers.LayerToName(player.Owner.Layer)));
         Assert.Same(run.World.startSpot!.Parent, player.Owner.Parent);
         Assert.Same(run.Data.Tamo, player.userData);
-        // Bound where the record stands; the motor may have settled it onto the ground by a hair since.
-        Assert.True(Vector3.Distance(run.Data.Tamo.position, player.Owner.Position) < 0.05f, $"Tamo stands at {player.Owner.Position}");
+        // Bound where the record stands (the motor may have settled it onto the ground by a hair
+        // since); a new game's prologue then takes Tamo, hidden, to the mama.
+        var expected = savedGame ? run.Data.Tamo.position : run.World.mama!.Owner.Position;
+        Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Z), new Vector2(player.Owner.Position.X, player.Owner.Position.Z)) < 0.05f, $"Tamo stands at {player.Owner.Position}");
         run.Test.Host.RunSeconds(3f);
 
         if (!savedGame)
         {
             Assert.Equal(3, run.World.startStep);
-            Assert.Equal([HudLayout.SettingButtonName], ShownMenuButtons(run));
+            // The prologue's cinematic state hides the whole HUD; under it only the settings stays in the menu.
+            Assert.False(run.World.uiScreen!.ActiveSelf);
+            Assert.Equal([HudLayout.SettingButtonName], run.World.mobileButtonFrame!.GetComponentsInChildren<UIButton>(includeInactive: true)
+                .Where(b => b.Owner.ActiveSelf).Select(b => b.Owner.Name).ToList());
             Assert.True(run.World.prologueDirector!.IsPlaying);
             Assert.True(run.World.prologueDirector.IsSkipShown);
             Assert.False(run.World.clearFirstEvent);
-            Assert.True(run.BlackShown, "the prologue's world is not black");
+            Assert.False(run.BlackShown, "the prologue's storm did not fade in");
             Assert.True(player.IsInitState);
             Assert.True(player.cci.IsLockAllInput);
             Assert.DoesNotContain(DailyRoute, run.Server.Asked);

@@ -60,7 +60,9 @@ public sealed class WorldStoryStepTests
         Assert.True(run.World.prologueDirector!.IsPlaying);
         Assert.True(run.World.prologueDirector.IsSkipShown);
         Assert.Same(run.World.prologueDirector.skipButton, UIRuntime.Current.EventSystem.Selected);
-        Assert.True(run.BlackShown);
+        // The press faded the board to black; kept watching, the prologue shows again and plays on.
+        Assert.False(run.BlackShown);
+        Assert.True(run.World.prologueDirector.timelinePlayer!.IsPlaying);
         Assert.True(run.Player.IsInitState);
     }
 

@@ -78,6 +78,10 @@ public sealed class MusicContentTests : IDisposable
     public void After_its_pause_a_zone_piece_is_heard_in_the_mix_and_a_music_volume_of_0_silences_it()
     {
         var sky = SkyKit.Of(Game.Engine);
+        // The new game's prologue holds the clock, which holds the music; the piece plays as after it.
+        Game.Host.RunUntil(() => WorldManager.Instance.startStep >= 3, 400);
+        WorldManager.Instance.prologueDirector!.Owner.SetActive(false);
+        WeatherManager.Instance.Pause(false);
         sky.Progress = false;
         sky.SetTime(20, 0);
         Music.dayDelayMinTime = Music.dayDelayMaxTime = 1f;
