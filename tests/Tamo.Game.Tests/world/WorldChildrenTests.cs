@@ -44,7 +44,7 @@ public sealed class WorldChildrenTests
         if (carried)
         {
             run.Player.contactedCCC = child;
-            run.Player.CarryChild(true);
+            run.Player.CarryChild();
             Assert.Equal(uniqueId, run.Data.Tamo.carryChildId);
         }
 
@@ -74,7 +74,7 @@ public sealed class WorldChildrenTests
     }
 
     [Fact]
-    public void A_light_child_removed_without_force_walks_to_the_mama_and_stays()
+    public void A_light_child_removed_without_force_is_sent_back_to_the_mama_and_stays()
     {
         using var run = Resumed();
         var child = Child(run, new Vector3(4f, 0f, 4f));
@@ -84,7 +84,10 @@ public sealed class WorldChildrenTests
 
         Assert.Contains(child, run.World.children);
         Assert.Contains(child.userData, run.Data.Player.children);
-        Assert.Equal(run.World.mama!.Owner.Position, child.walkTarget);
+        run.Test.RunFrames(2);
+        Assert.Equal(run.World.mama!.Owner.Position.X, child.Owner.Position.X, 2);
+        Assert.Equal(run.World.mama!.Owner.Position.Z, child.Owner.Position.Z, 2);
+        Assert.Equal(ChildState.AI, child.state);
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed partial class CharacterPlayerController
             case MusicTriggerTag:
                 EnterMamaArea(other);
                 break;
+            case ChildTag:
+                EnterChild(other);
+                break;
         }
     }
 
@@ -48,6 +51,9 @@ public sealed partial class CharacterPlayerController
                 break;
             case MusicTriggerTag:
                 ExitMamaArea(other);
+                break;
+            case ChildTag:
+                ExitChild(other);
                 break;
         }
     }
@@ -64,6 +70,7 @@ public sealed partial class CharacterPlayerController
             CinematicManager.Instance.PrintWithFadeOut(EnterMamaAreaKey, MamaAreaTitleFade, MamaAreaTitleShow, playSound: true, showForce: false);
         }
         FarmingManager.Instance.ChangeMamaArea(true);
+        CarriedChild?.EnterMamaArea();
         IsMamaMusicTriggered = true;
         contactedMusicTrigger = other.Owner.GetComponent<MusicTrigger>();
         MusicManager.Instance.SetTargetMusicState(contactedMusicTrigger);
@@ -78,6 +85,7 @@ public sealed partial class CharacterPlayerController
             CinematicManager.Instance.PrintWithFadeOut(ExitMamaAreaKey, MamaAreaTitleFade, MamaAreaTitleShow, playSound: true, showForce: false);
         }
         IsMamaMusicTriggered = false;
+        CarriedChild?.ExitMamaArea();
         contactedMusicTrigger = null;
         MusicManager.Instance.PlayLoop();
         FarmingManager.Instance.ChangeMamaArea(false);

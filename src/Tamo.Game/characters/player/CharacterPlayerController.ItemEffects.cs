@@ -107,6 +107,7 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect
 
     public void CallAnimation(string name, float transitionSeconds)
     {
+        DropChild();
         if (GetAnimator() is { } animator && animator.HasState(name))
         {
             animator.CrossFadeInFixedTime(name, transitionSeconds);

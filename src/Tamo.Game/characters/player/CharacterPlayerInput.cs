@@ -19,7 +19,7 @@ namespace Tamo.Game.characters;
 /// the game's popups and the Escape rule, the held tool, the camera with its limits while aiming, and
 /// scripted walking for cinematics. It owns the action set the dialogue and the prologue also read.
 /// </summary>
-public sealed class CharacterPlayerInput : ThirdPersonInput
+public sealed partial class CharacterPlayerInput : ThirdPersonInput
 {
     public const float SmoothCameraRate = 10f;
     public const float SharpCameraRate = 20f;
@@ -174,6 +174,11 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         if (moveTarget is not null)
         {
             MoveInput();
+            return;
+        }
+        if (!lockInput)
+        {
+            CarryInput();
         }
     }
 
@@ -329,7 +334,9 @@ public sealed class CharacterPlayerInput : ThirdPersonInput
         if (GetAttackID() != 0)
         {
             base.TriggerWeakAttack();
+            return;
         }
+        CarryByAction();
     }
 
     /// <summary>The kit's melee-attack conditions; nothing calls it.</summary>
