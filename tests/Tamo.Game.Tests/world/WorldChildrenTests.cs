@@ -84,9 +84,8 @@ public sealed class WorldChildrenTests
 
         Assert.Contains(child, run.World.children);
         Assert.Contains(child.userData, run.Data.Player.children);
+        Assert.Equal(run.World.mama!.Owner.Position, child.Owner.Position);
         run.Test.RunFrames(2);
-        Assert.Equal(run.World.mama!.Owner.Position.X, child.Owner.Position.X, 2);
-        Assert.Equal(run.World.mama!.Owner.Position.Z, child.Owner.Position.Z, 2);
         Assert.Equal(ChildState.AI, child.state);
     }
 
@@ -178,7 +177,12 @@ public sealed class WorldChildrenTests
         world.StartDistanceWatch();
         var near = run.Player.Owner.Position + new Vector3(1f, 0f, 0f);
         var child = Child(run, near);
+        // Standing still and out of every trigger, it is moved by hand only.
+        child.Stop();
+        child.coll!.Enabled = false;
         world.ContactChild(child);
+        // Out for delivery, it stays framed with no child in Tamo's reach.
+        world.SetChildAsDelivery(true);
         child.Owner.Position = run.Player.Owner.Position + new Vector3(60f, 0f, 0f);
         run.Test.RunFrames(3);
         Assert.True(world.distanceTimer > 0f);

@@ -136,7 +136,10 @@ public sealed partial class CharacterChildController
 
     // --- what it meets ----------------------------------------------------------------------
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => CollisionDispatch(collision);
+
+    /// <summary>What a touch does: water always, and in flight a merge, a hit, or the landing sound (not on Tamo).</summary>
+    public void CollisionDispatch(Collision collision)
     {
         var other = collision.Other.Owner;
         if (other.Tag == WaterTag)

@@ -117,6 +117,9 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         StopEndOfThrow();
         contectingChildren.Clear();
         CarryThrowPower = 0f;
+        // Off while the body is placed, so the agent takes up the new place when it comes on.
+        agent.Enabled = false;
+        aISystem.Enabled = false;
         Owner.Position = record.position;
         Owner.EulerAngles = record.rotation;
         isInMamaArea = record.wanderMode == ChildWanderMode.InMamaArea;
