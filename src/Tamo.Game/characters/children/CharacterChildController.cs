@@ -54,10 +54,16 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
     /// <summary>The point above the child where thunder sparks appear.</summary>
     public SceneObject? posThunder;
 
+    public const string ReachName = "reach";
+    public const float ReachRadius = 0.9f;
+
     public AiAgent aISystem = null!;
     public Animator? animator;
     public NavAgent agent = null!;
     public Collider? coll;
+
+    /// <summary>The trigger around the child that tells Tamo it is within reach; off with the body's collider.</summary>
+    public SphereCollider? reach;
     public Rigidbody RB = null!;
     public AudioSource? audioSource;
     public CharacterHandler? characterHandler;
@@ -146,6 +152,7 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         agent ??= Owner.GetComponent<NavAgent>() ?? Owner.AddComponent<NavAgent>();
         RB ??= Owner.GetComponent<Rigidbody>() ?? Owner.AddComponent<Rigidbody>();
         coll ??= Owner.GetComponent<Collider>();
+        reach ??= Owner.Find(ReachName)?.GetComponent<SphereCollider>() ?? CreateReach();
         animator ??= Owner.GetComponentInChildren<Animator>();
         characterHandler ??= Owner.GetComponent<CharacterHandler>();
         if (model is { } m && audioSource is null)
@@ -248,6 +255,20 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         {
             coll.Enabled = enabled;
         }
+        if (reach is not null)
+        {
+            reach.Enabled = enabled;
+        }
+    }
+
+    private SphereCollider CreateReach()
+    {
+        var obj = new SceneObject(ReachName, Owner) { Tag = Owner.Tag, Layer = Owner.Layer };
+        obj.LocalPosition = new Vector3(0f, 0.37f, 0f);
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = ReachRadius;
+        return sphere;
     }
 
     // --- level, scale, mass, speed ---------------------------------------------------------
@@ -273,6 +294,11 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         else
         {
             Owner.LocalScale = target;
+        }
+        // Reach is measured in the world, whatever the child's size.
+        if (reach is not null && target.X > 0f)
+        {
+            reach.Owner.LocalScale = Vector3.One / target.X;
         }
         var mass = CalcMass();
         RB.Mass = mass;
@@ -453,6 +479,10 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         {
             return;
         }
+        if (isInMamaArea)
+        {
+            return;
+        }
         isInMamaArea = true;
         // Only the child being delivered ends the delivery; any other one coming home leaves it alone.
         if (UserDataManager.Instance.Player.deliveryChildId == userData.uniqueId)
@@ -463,7 +493,8 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
 
     public void ExitMamaArea()
     {
-        if (World is not { clearFirstEvent: true } world || state == ChildState.FlyingEnding)
+        // The body and the reach both leave the area; the first does it.
+        if (World is not { clearFirstEvent: true } world || state == ChildState.FlyingEnding || !isInMamaArea)
         {
             return;
         }
