@@ -167,12 +167,13 @@ public sealed partial class CharacterPlayerInput : IAnimationEventReceiver
     /// <summary>While carrying, the strong attack is the throw animation.</summary>
     public override void TriggerStrongAttack()
     {
-        base.TriggerStrongAttack();
-        if (ccc is { IsCarryUp: true, Animator: { } animator })
+        if (ccc is not { IsCarryUp: true, Animator: { } animator })
         {
-            _throwRequested = true;
-            animator.CrossFadeInFixedTime(TamoGraph.StrongThrow, 0.1f);
+            base.TriggerStrongAttack();
+            return;
         }
+        _throwRequested = true;
+        animator.CrossFadeInFixedTime(TamoGraph.StrongThrow, 0.1f);
     }
 
     public void OnAnimationEvent(string name, string? argument)

@@ -19,6 +19,8 @@ internal sealed class ChildScene : IDisposable
         World = new WorldRun(savedGame: true, device: d => d.qualityFpsLevel = 1, record: saved);
         World.RunUntilStep(5);
         World.Test.RunFrames(10);
+        // Holds and waits are timed in sixtieths, as the game runs.
+        World.Test.Host.FrameStep = 1f / 60f;
     }
 
     public WorldRun World { get; }
