@@ -399,6 +399,8 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
         SetCollider(true);
         RB.UseGravity = true;
         agent.Enabled = true;
+        // Onto the walkable ground nearest the spot (beside the mama, not on her).
+        agent.Warp(Owner.Position);
         RB.IsKinematic = true;
         aISystem.Enabled = true;
         aISystem.HomePosition = Owner.Position;

@@ -27,6 +27,8 @@ internal sealed class ChildScene : IDisposable
 
     public CharacterPlayerController Player => World.Player;
 
+    public Vector3 Mama => World.World.mama!.Owner.Position;
+
     public static long NextId() => ++_nextId;
 
     /// <summary>A record of a child saved at <paramref name="position"/> in <paramref name="state"/>.</summary>
@@ -34,9 +36,13 @@ internal sealed class ChildScene : IDisposable
         new(NextId(), childId) { position = position, state = state, wanderMode = ChildWanderMode.InMamaArea };
 
     /// <summary>Loads a child from a record <paramref name="offset"/> from Tamo, as the world loads saved ones.</summary>
-    public CharacterChildController Place(Vector3 offset, ChildState state = ChildState.AI, Action<ModelUserChild>? edit = null)
+    public CharacterChildController Place(Vector3 offset, ChildState state = ChildState.AI, Action<ModelUserChild>? edit = null) =>
+        PlaceAt(Player.Owner.Position + offset, state, edit);
+
+    /// <summary>Loads a child from a record at <paramref name="position"/>.</summary>
+    public CharacterChildController PlaceAt(Vector3 position, ChildState state = ChildState.AI, Action<ModelUserChild>? edit = null)
     {
-        var record = Record(Player.Owner.Position + offset, state);
+        var record = Record(position, state);
         edit?.Invoke(record);
         World.Data.Player.children.Add(record);
         var child = World.World.LoadChild(record);
