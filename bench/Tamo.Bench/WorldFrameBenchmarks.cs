@@ -81,7 +81,9 @@ public class WorldFrameBenchmarks
         for (var i = 0; i < 8; i++)
         {
             var spot = mama + new Vector3(15f + (i * 2f), 0f, -10f);
-            var animal = CharacterTemplates.Spawn(engine, CreatureRig.AnimalGroup, (i % 8) + 1).GetComponent<CharacterAnimalController>()!;
+            var body = CharacterTemplates.Spawn(engine, CreatureRig.AnimalGroup, (i % 8) + 1);
+            var animal = body.GetComponent<CharacterAnimalController>() ?? body.AddComponent<CharacterAnimalController>();
+            animal.id = (i % 8) + 1;
             animal.Owner.Position = spot;
             animal.uniqueId = 20_000 + i;
             animal.Init(new ModelUserAnimal(animal.uniqueId, (i % 8) + 1) { state = FarmingObjectState.Shown, hp = 2, position = spot });
