@@ -240,11 +240,6 @@ internal sealed class GameRun : IDisposable
             "sleep", "0.1", "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1"]);
     }
 
-    /// <summary>Holds mouse button <paramref name="button"/> (1 left, 3 right) where the pointer is for <paramref name="seconds"/>.</summary>
-    public void HoldButton(int button, float seconds) =>
-        Xdo(["windowfocus", WindowId, "mousedown", button.ToString(CultureInfo.InvariantCulture),
-            "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", button.ToString(CultureInfo.InvariantCulture), "sleep", HoldSeconds]);
-
     /// <summary>Resizes the window as a player dragging its border would.</summary>
     public void Resize(int width, int height) =>
         Xdo(["windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)]);
@@ -267,20 +262,6 @@ internal sealed class GameRun : IDisposable
         // PNG24: 8-bit RGB whatever the picture holds, the form PngImage reads.
         ExternalTool.Run("import", ["-window", WindowId, "PNG24:" + path], _display!.Name);
         return PngImage.Read(path);
-    }
-
-    /// <summary>Takes pictures of the window for up to <paramref name="timeout"/> until one passes <paramref name="shows"/>; none when none did.</summary>
-    public PngImage? PictureWithin(Func<PngImage, bool> shows, TimeSpan timeout)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed <= timeout && !Game.HasExited)
-        {
-            if (Screenshot() is var seen && shows(seen))
-            {
-                return seen;
-            }
-        }
-        return null;
     }
 
     /// <summary>Takes pictures of the window until one passes <paramref name="shows"/>, and returns it.</summary>

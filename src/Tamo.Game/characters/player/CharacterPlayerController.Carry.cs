@@ -475,10 +475,16 @@ public sealed partial class CharacterPlayerController
         }
     }
 
+    /// <summary>How long Tamo may be off the ground with a child before it falls: a step down a slope is not a fall.</summary>
+    public const float AirborneDropSeconds = 0.1f;
+
+    private float _airborne;
+
     // Leaving the ground with a child on the head lets it fall.
     private void DropWhenAirborne()
     {
-        if (!isGrounded && IsCarryUp && !IsPuttingDown)
+        _airborne = isGrounded ? 0f : _airborne + StepSeconds;
+        if (IsCarryUp && !IsPuttingDown && (isJumping || _airborne >= AirborneDropSeconds))
         {
             DropChild();
         }
