@@ -4,6 +4,7 @@ using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Routines;
 using Tamo.Engine.Tasks;
+using Tamo.Engine.Tweens;
 using Tamo.Game.characters;
 using Tamo.Game.characters.models;
 using Tamo.Game.foundation;
@@ -92,9 +93,13 @@ public sealed partial class WorldManager
         }
         if (removeChild.IsLightingChild && !forceLightingChildRemove)
         {
-            removeChild.SetWanderToPlayer(mama?.Owner.Position ?? startSpot?.Position ?? Vector3.Zero);
+            removeChild.MoveTo(mama?.Owner.Position ?? startSpot?.Position ?? Vector3.Zero).Forget("light child back to the mama");
             return;
         }
+        // A pooled object keeps nothing of this child running: no put-down path, no settling.
+        removeChild.Owner.KillTweens();
+        removeChild.StopAllRoutines();
+        player?.ForgetChild(removeChild);
         children.Remove(removeChild);
         var uniqueId = removeChild.userData.uniqueId;
         playerData.children.RemoveAll(c => c.uniqueId == uniqueId);
@@ -171,9 +176,9 @@ public sealed partial class WorldManager
         }
         var uniqueId = dying.userData.uniqueId;
         RestAPI.Instance.RemoveChildAsync(new RequestRemoveChild { childUniqueId = uniqueId }).Forget("child removal");
-        if (player is { IsCarryUp: true } carrier)
+        if (player is { IsCarryUp: true })
         {
-            carrier.CarryChild(false);
+            // The removal below settles Tamo's carry at once; no put-down is left running on a pooled object.
             EndContactChild(true);
         }
         else

@@ -44,7 +44,7 @@ public sealed class WorldChildrenTests
         if (carried)
         {
             run.Player.contactedCCC = child;
-            run.Player.CarryChild(true);
+            run.Player.CarryChild();
             Assert.Equal(uniqueId, run.Data.Tamo.carryChildId);
         }
 
@@ -74,7 +74,7 @@ public sealed class WorldChildrenTests
     }
 
     [Fact]
-    public void A_light_child_removed_without_force_walks_to_the_mama_and_stays()
+    public void A_light_child_removed_without_force_is_sent_back_to_the_mama_and_stays()
     {
         using var run = Resumed();
         var child = Child(run, new Vector3(4f, 0f, 4f));
@@ -84,7 +84,9 @@ public sealed class WorldChildrenTests
 
         Assert.Contains(child, run.World.children);
         Assert.Contains(child.userData, run.Data.Player.children);
-        Assert.Equal(run.World.mama!.Owner.Position, child.walkTarget);
+        Assert.Equal(run.World.mama!.Owner.Position, child.Owner.Position);
+        run.Test.RunFrames(2);
+        Assert.Equal(ChildState.AI, child.state);
     }
 
     [Fact]
@@ -175,7 +177,12 @@ public sealed class WorldChildrenTests
         world.StartDistanceWatch();
         var near = run.Player.Owner.Position + new Vector3(1f, 0f, 0f);
         var child = Child(run, near);
+        // Standing still and out of every trigger, it is moved by hand only.
+        child.Stop();
+        child.coll!.Enabled = false;
         world.ContactChild(child);
+        // Out for delivery, it stays framed with no child in Tamo's reach.
+        world.SetChildAsDelivery(true);
         child.Owner.Position = run.Player.Owner.Position + new Vector3(60f, 0f, 0f);
         run.Test.RunFrames(3);
         Assert.True(world.distanceTimer > 0f);

@@ -19,7 +19,7 @@ namespace Tamo.Game.Tests.world;
 internal sealed class WorldRun : IDisposable
 {
     /// <param name="giftsTaken">Today's gifts were taken on an earlier start, so no gift popup stops the clock (the default).</param>
-    public WorldRun(bool savedGame = false, bool mobile = false, Action<SaveDataDevice>? device = null, Func<string, ResponseModel?>? refuse = null, bool giftsTaken = true)
+    public WorldRun(bool savedGame = false, bool mobile = false, Action<SaveDataDevice>? device = null, Func<string, ResponseModel?>? refuse = null, bool giftsTaken = true, Action<UserDataManager>? record = null)
     {
         Test = new GameTestHost();
         Input = new ScriptedInput();
@@ -49,6 +49,7 @@ internal sealed class WorldRun : IDisposable
             Data.Player.clearedTutorialCodes.Add(TutorialCode.Prologue);
             Data.Player.cameraMouseValue = new System.Numerics.Vector2(40f, 20f);
         }
+        record?.Invoke(Data);
         WorldScene.Register(Engine);
         Engine.Scenes.LoadNow(WorldScene.Name);
     }

@@ -97,7 +97,7 @@ public sealed partial class CharacterMamaController
         {
             if (child.IsAlive)
             {
-                child.Wander(child.userData.wanderMode);
+                child.Wander();
             }
         }
         menuShot?.Owner.SetActive(false);

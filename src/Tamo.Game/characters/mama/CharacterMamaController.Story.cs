@@ -74,7 +74,7 @@ public sealed partial class CharacterMamaController
             // The story goes on either way; the save after it carries the record without the child.
             Log.Warning($"the light child's removal was refused ({reply.errorCode}); the recovery goes on");
         }
-        MamaServices.Of(Engine).EndContactChild(player);
+        player.EndContactChild();
         StartMusicTrigger(true);
         if (menuCharacterPosition is { } spot)
         {

@@ -7,7 +7,7 @@ namespace Tamo.Game.characters;
 
 /// <summary>
 /// What the mama asks of screens and of Tamo that live elsewhere, per engine: the enhancement and
-/// skill confirmations, the nickname question, and Tamo letting go of the child it carries. Each
+/// skill confirmations, and the nickname question. Each
 /// is the scene's own popup, and answers "no" (false, empty) with a logged warning while that popup is missing.
 /// </summary>
 public sealed class MamaServices
@@ -28,34 +28,11 @@ public sealed class MamaServices
     public Func<bool, Task<string>> InputNickname { get; set; } = first =>
         UIPopup.Find<UIPopupNicknameRegister>(NicknamePopupName)?.InputNickname(first) ?? Missing(NicknamePopupName, string.Empty);
 
-    /// <summary>Tamo lets go of the carried child, which leaves the world for good.</summary>
-    public Action<CharacterPlayerController> EndContactChild { get; set; } = LetGo;
-
     public static MamaServices Of(GameEngine engine) => engine.Services.GetOrAdd(static _ => new MamaServices());
 
     private static Task<T> Missing<T>(string popup, T answer)
     {
         Log.Warning($"the mama's popup '{popup}' is not in the scene; answered as cancelled");
         return Task.FromResult(answer);
-    }
-
-    // Until Tamo's own let-go is joined: the carried state ends and the world removes the child, light child included.
-    private static void LetGo(CharacterPlayerController player)
-    {
-        var child = player.contactedCCC;
-        player.Animator?.SetBool("IsCarryUp", false);
-        if (player.state == CharacterPlayerController.State.CarryUp)
-        {
-            player.PopState();
-        }
-        if (player.userData is not null)
-        {
-            player.userData.carryChildId = 0;
-        }
-        player.contactedCCC = null;
-        if (WorldManager.IsInstance)
-        {
-            WorldManager.Instance.RemoveChild(child, true);
-        }
     }
 }

@@ -47,6 +47,9 @@ public sealed partial class CharacterPlayerController
             case MamaTag:
                 EnterMama(other);
                 break;
+            case ChildTag:
+                EnterChild(other);
+                break;
         }
     }
 
@@ -70,6 +73,9 @@ public sealed partial class CharacterPlayerController
             case MamaTag:
                 ExitMama(other);
                 break;
+            case ChildTag:
+                ExitChild(other);
+                break;
         }
     }
 
@@ -85,6 +91,7 @@ public sealed partial class CharacterPlayerController
             CinematicManager.Instance.PrintWithFadeOut(EnterMamaAreaKey, MamaAreaTitleFade, MamaAreaTitleShow, playSound: true, showForce: false);
         }
         FarmingManager.Instance.ChangeMamaArea(true);
+        CarriedChild?.EnterMamaArea();
         IsMamaMusicTriggered = true;
         contactedMusicTrigger = other.Owner.GetComponent<MusicTrigger>();
         MusicManager.Instance.SetTargetMusicState(contactedMusicTrigger);
@@ -99,6 +106,7 @@ public sealed partial class CharacterPlayerController
             CinematicManager.Instance.PrintWithFadeOut(ExitMamaAreaKey, MamaAreaTitleFade, MamaAreaTitleShow, playSound: true, showForce: false);
         }
         IsMamaMusicTriggered = false;
+        CarriedChild?.ExitMamaArea();
         contactedMusicTrigger = null;
         MusicManager.Instance.PlayLoop();
         FarmingManager.Instance.ChangeMamaArea(false);

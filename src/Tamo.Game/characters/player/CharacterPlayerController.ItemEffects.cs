@@ -121,10 +121,7 @@ public sealed partial class CharacterPlayerController : ICharacterItemEffect, IA
     /// <summary>Plays an animation for an effect; a carried child is put down first.</summary>
     public void CallAnimation(string name, float transitionSeconds)
     {
-        if (IsCarryUp)
-        {
-            CarryChild(false);
-        }
+        DropChild();
         if (GetAnimator() is { } animator && animator.HasState(name))
         {
             animator.CrossFadeInFixedTime(name, transitionSeconds);

@@ -208,6 +208,7 @@ public sealed partial class CharacterPlayerController : IHudPlayer
     /// <summary>Both pools spent: Tamo collapses.</summary>
     public void Tired()
     {
+        DropChild();
         PlayActionAnimation(TiredAnimation);
         if (World is { clearFirstEvent: true })
         {
@@ -217,6 +218,10 @@ public sealed partial class CharacterPlayerController : IHudPlayer
 
     public override void SetControllerMoveSpeed(FreeMovementSpeed speed)
     {
+        if (CarrySpeed(speed))
+        {
+            return;
+        }
         if (state != State.CinematicWalk)
         {
             base.SetControllerMoveSpeed(speed);

@@ -260,7 +260,9 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
         Owner.Teleport(record.position, MathUtil.FromEulerDegrees(record.rotation));
         tpCamera?.SetTarget(Owner);
         await SettingCostume(record.UsedCostumeSlot(), false, false);
-        if (record.equipUniqueId != 0)
+        RestoreCarriedChild(record.carryChildId);
+        StartContactRoutine();
+        if (record.carryChildId == 0 && record.equipUniqueId != 0)
         {
             cci.SetEquipItem(record.equipUniqueId);
         }
@@ -275,6 +277,11 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
     {
         SetControlLock(false);
         SetState(State.Control);
+        if (userData is { carryChildId: not 0 })
+        {
+            PushState(State.CarryUp);
+            World?.NotifyMobileActionButton(false);
+        }
     }
 
     /// <summary>Copies position, rotation and both stamina pools (whole numbers, fraction cut off) into the record.</summary>
@@ -358,6 +365,7 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
             return;
         }
         base.UpdateMotor();
+        DropWhenAirborne();
         if (inputMagnitude < SprintInputThreshold)
         {
             // The kit's own stop keeps a continuous sprint going down to a near-still stick.

@@ -95,6 +95,11 @@ public sealed partial class CharacterPlayerInput
         {
             return;
         }
+        // Carrying while swimming, or with the throw on the button, the button does nothing here.
+        if (ccc is { IsCarryUp: true } && (ccc.IsSwimming || ccc.throwMode == CharacterPlayerController.ThrowMode.Direct))
+        {
+            return;
+        }
         if (Controller.Animator is not null && inputBinding.Action.WasPressed && MeleeAttackStaminaConditions())
         {
             TriggerWeakAttack();

@@ -174,6 +174,11 @@ public sealed partial class CharacterPlayerInput : ThirdPersonInput
         if (moveTarget is not null)
         {
             MoveInput();
+            return;
+        }
+        if (!lockInput)
+        {
+            CarryInput();
         }
     }
 
@@ -319,7 +324,9 @@ public sealed partial class CharacterPlayerInput : ThirdPersonInput
         if (GetAttackID() != 0)
         {
             base.TriggerWeakAttack();
+            return;
         }
+        CarryByAction();
     }
 
     /// <summary>The kit's melee-attack conditions; nothing calls it.</summary>

@@ -145,14 +145,14 @@ public sealed class MamaMenuTests
         run.World.Until(() => mama.spawnChildren.Count == 1 && run.MenuShown, "the child never came, or the menu never came back", 600);
         var spawned = mama.spawnChildren[0];
         Assert.Equal(2, spawned.dataId);
-        earlier.SetWanderToPlayer(mama.Owner.Position);
-        spawned.SetWanderToPlayer(mama.Owner.Position);
+        earlier.Stop();
+        spawned.Stop();
 
         mama.menuCloseButton!.OnClick.Invoke();
         run.World.Until(() => mama.IsReady, "the menu never closed");
 
-        Assert.Null(spawned.walkTarget);
-        Assert.NotNull(earlier.walkTarget);
+        Assert.True(spawned.agent.Enabled && !spawned.agent.IsStopped, "this opening's child does not wander");
+        Assert.False(earlier.agent.Enabled && !earlier.agent.IsStopped, "an earlier child was set wandering");
         Assert.True(mama.mainCamera!.Owner.ActiveSelf);
         Assert.False(mama.cccamera!.Owner.ActiveSelf);
         Assert.False(mama.menuShot!.Owner.ActiveSelf);

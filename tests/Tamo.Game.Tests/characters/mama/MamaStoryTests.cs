@@ -60,7 +60,7 @@ public sealed class MamaStoryTests
 
             var child = Assert.Single(run.Mama.spawnChildren);
             Assert.Equal((0, child.userData.uniqueId), (run.Data.Player.playingMissionPortal.portalId, run.Data.Player.playingMissionPortal.childUniqueId));
-            Assert.Null(child.walkTarget);
+            Assert.False(child.agent.Enabled && !child.agent.IsStopped, "the story's child walks off");
             Assert.Null(run.Mama.onClosedMenu);
             Assert.Equal(0, run.Data.GetCurrencyCount(MamaRun.Shards));
             Assert.False(run.Data.IsSituationAlram(SituationAlram.FirstChild));
