@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
@@ -7,8 +8,8 @@ using Tamo.Game.characters;
 namespace Tamo.Game.ui;
 
 /// <summary>
-/// Builds the settings screen under a canvas: a centred panel with a row of three tabs (game,
-/// graphics, control) over their pages, and the close, community, news and quit buttons below.
+/// Builds the settings screen under a canvas: a centred panel with a row of tabs (game, graphics,
+/// control) over their pages, and the close, community, news and quit buttons below.
 /// </summary>
 public static class SettingLayout
 {
@@ -100,7 +101,15 @@ public static class SettingLayout
         page.cameraSlider = Slider(page.Owner, 2, "설정-카메라감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         page.cameraThrowSlider = Slider(page.Owner, 3, "설정-조준감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         RowLabel(page.Owner, 4, "설정-카메라부드럽게");
-        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", 4);
+        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", new Vector2(380f, RowTop(4)));
+        // The notification switch shares the row: it is shown on and changes nothing.
+        var notification = UILabel.Create("NotificationLabel", page.Owner, string.Empty, 24f, Ink);
+        notification.Alignment = TextAlignment.MiddleLeft;
+        notification.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(560f, RowTop(4)), new Vector2(260f, RowHeight));
+        TextLocalize.Attach(notification, "설정-알림");
+        page.notificationSwitch = Switch(page.Owner, "NotificationSwitch", new Vector2(840f, RowTop(4)));
+        page.checkBGMAudioSource = PreviewSource(page.Owner, "MusicPreview", AudioMixer.Music, MusicPhrase());
+        page.checkSoundAudioSource = PreviewSource(page.Owner, "SoundPreview", AudioMixer.Effects, SoundClick());
 
         RowLabel(page.Owner, 5, "설정-언어");
         var language = UIButton.Create("LanguageButton", page.Owner, string.Empty, Frame, Ink, 24f);
@@ -113,10 +122,10 @@ public static class SettingLayout
         return page;
     }
 
-    private static UIToggleSwitch Switch(SceneObject page, string name, int row)
+    private static UIToggleSwitch Switch(SceneObject page, string name, Vector2 topLeft)
     {
         var button = UIButton.Create(name, page, string.Empty, Frame, Ink, 22f);
-        button.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(row)), new Vector2(120f, RowHeight));
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, topLeft, new Vector2(120f, RowHeight));
         var on = UIImage.Create("On", button.Owner, Confirm);
         on.RaycastTarget = false;
         on.Rect.Stretch(4f);
@@ -125,26 +134,52 @@ public static class SettingLayout
         return toggle;
     }
 
+    /// <summary>The graphics page's groups: the label's key, then one key per level in level order.</summary>
+    public static readonly IReadOnlyList<(string Name, string TextKey, string[] LevelKeys)> GraphicsGroups =
+    [
+        ("QualityTotal", "설정-그래픽품질", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityRendering", "설정-렌더링", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityResolution", "설정-해상도", ["설정-해상도720", "설정-해상도1080", "설정-해상도1440", "설정-해상도기기"]),
+        ("QualityFps", "설정-프레임", ["설정-프레임30", "설정-프레임60", "설정-프레임제한없음"]),
+        ("QualityAntiAliasing", "설정-안티앨리어싱", ["설정-끄기", "설정-빠름", "설정-정밀"]),
+        ("QualityShadow", "설정-그림자", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityBloom", "설정-빛번짐", ["설정-끄기", "설정-켜기"]),
+    ];
+
+    // Eight rows share the page, so the graphics rows sit closer than the game page's.
+    private const float GraphicsRowPitch = 50f;
+
     private static UIFrameSettingGraphics GraphicsPage(SceneObject pages)
     {
         var page = Page<UIFrameSettingGraphics>(pages, "Graphics");
-        RowLabel(page.Owner, 0, "설정-그래픽품질");
-        var row = UIRect.Create("QualityTotal", page.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(600f, RowHeight));
-        UIStackLayout.Attach(row.Owner, LayoutDirection.Horizontal, 12f);
-        var group = row.Owner.AddComponent<UIToggleGroup>();
-        string[] keys = ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"];
-        for (var i = 0; i < keys.Length; i++)
+        List<UIToggle>[] groups =
+        [
+            page.qualityTotalToggles, page.qualityRenderingToggles, page.qualityResolutionToggles, page.qualityFpsToggles,
+            page.qualityAntiAliasingToggles, page.qualityShadowToggles, page.qualityBloomToggles,
+        ];
+        for (var g = 0; g < GraphicsGroups.Count; g++)
         {
-            var toggle = UIToggle.Create($"Quality{i}", row.Owner, Frame, Chosen, group);
-            toggle.Rect!.Size = new Vector2(130f, RowHeight);
-            var label = UILabel.Create("Text", toggle.Owner, string.Empty, 22f, Ink);
-            label.Rect.Stretch(2f);
-            label.RaycastTarget = false;
-            TextLocalize.Attach(label, keys[i]);
-            page.qualityTotalToggles.Add(toggle);
+            var (name, textKey, levelKeys) = GraphicsGroups[g];
+            var top = 4f + (g * GraphicsRowPitch);
+            RowLabel(page.Owner, g, textKey, top);
+            var row = UIRect.Create(name, page.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, top), new Vector2(600f, RowHeight));
+            UIStackLayout.Attach(row.Owner, LayoutDirection.Horizontal, 12f);
+            var group = row.Owner.AddComponent<UIToggleGroup>();
+            for (var i = 0; i < levelKeys.Length; i++)
+            {
+                var toggle = UIToggle.Create($"Level{i}", row.Owner, Frame, Chosen, group);
+                toggle.Rect!.Size = new Vector2(140f, RowHeight);
+                var label = UILabel.Create("Text", toggle.Owner, string.Empty, 20f, Ink);
+                label.Rect.Stretch(2f);
+                label.RaycastTarget = false;
+                label.Wrap = false;
+                TextLocalize.Attach(label, levelKeys[i]);
+                groups[g].Add(toggle);
+            }
         }
-        RowLabel(page.Owner, 1, "설정-전체화면");
-        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", 1);
+        var fullScreenTop = 4f + (GraphicsGroups.Count * GraphicsRowPitch);
+        RowLabel(page.Owner, GraphicsGroups.Count, "설정-전체화면", fullScreenTop);
+        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", new Vector2(380f, fullScreenTop));
         return page;
     }
 
@@ -179,13 +214,32 @@ public static class SettingLayout
 
     private static float RowTop(int row) => 8f + (row * (RowHeight + 24f));
 
-    private static void RowLabel(SceneObject page, int row, string textKey)
+    private static void RowLabel(SceneObject page, int row, string textKey) => RowLabel(page, row, textKey, RowTop(row));
+
+    private static void RowLabel(SceneObject page, int row, string textKey, float top)
     {
         var label = UILabel.Create($"Label{row}", page, string.Empty, 24f, Ink);
         label.Alignment = TextAlignment.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, RowTop(row)), new Vector2(340f, RowHeight));
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, top), new Vector2(340f, RowHeight));
         TextLocalize.Attach(label, textKey);
     }
+
+    private static AudioSource PreviewSource(SceneObject page, string name, string mixerGroup, AudioClip clip)
+    {
+        var source = new SceneObject(name, page).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.MixerGroup = mixerGroup;
+        return source;
+    }
+
+    // A short rising phrase heard at the music level, and a click at the effects level.
+    private static AudioClip MusicPhrase() => Synth.Clip("SettingMusicPreview", Synth.Then(
+        Synth.Tone(392f, 0.14f, Waveform.Triangle, 0.25f, Envelope.Pluck(0.14f)),
+        Synth.Tone(493.88f, 0.14f, Waveform.Triangle, 0.25f, Envelope.Pluck(0.14f)),
+        Synth.Tone(587.33f, 0.3f, Waveform.Sine, 0.22f, new Envelope(0.005f, 0.1f, 0.4f, 0.15f))));
+
+    private static AudioClip SoundClick() => Synth.Clip("SettingSoundPreview",
+        Synth.Tone(1400f, 0.04f, Waveform.Square, 0.2f, Envelope.Click));
 
     private static UISlider Slider(SceneObject page, int row, string textKey, float min, float max)
     {

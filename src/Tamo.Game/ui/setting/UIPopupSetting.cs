@@ -12,7 +12,7 @@ namespace Tamo.Game.ui;
 /// to the community page, the news feed and the safe quit. Escape opens it when nothing else is
 /// shown; closing it saves the device settings.
 /// </summary>
-public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
+public class UIPopupSetting : UITabbedPopup, ITabOpenable
 {
     public const string ElementName = HudLayout.SettingElementName;
 
@@ -57,6 +57,19 @@ public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
 
     public UIPopup Open(int tabIndex) => OpenOnTab(tabIndex);
 
+    // Held from the opening until the show is over, so a back event cannot cut the show short.
+    private bool holdsBackButton;
+
+    public override UIPopup Open()
+    {
+        if (!holdsBackButton && state is State.None or State.ExitEnd)
+        {
+            Kit.DisableBackButton();
+            holdsBackButton = true;
+        }
+        return base.Open();
+    }
+
     public void CBButtonClose() => Close();
 
     public void CBButtonCommunityPage() => OpenAddress(GameDataManager.Instance.systemAssetData.communityPageUrl);
@@ -74,7 +87,26 @@ public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
     protected override void OnEnterEnd()
     {
         base.OnEnterEnd();
-        UIRuntime.Current.EventSystem.FirstSelected = buttonObject?.GetComponent<UISelectable>();
+        GiveBackButton();
+        var events = UIRuntime.Current.EventSystem;
+        var first = buttonObject?.GetComponent<UISelectable>();
+        events.FirstSelected = first;
+        events.SetSelected(first);
+    }
+
+    private void GiveBackButton()
+    {
+        if (holdsBackButton)
+        {
+            holdsBackButton = false;
+            Kit.EnableBackButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GiveBackButton();
+        base.OnDestroy();
     }
 
     protected override void OnExitStart()
