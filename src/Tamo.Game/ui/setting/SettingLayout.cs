@@ -4,6 +4,7 @@ using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 using Tamo.Game.characters;
+using Tamo.Game.server;
 
 namespace Tamo.Game.ui;
 
@@ -15,7 +16,14 @@ public static class SettingLayout
 {
     public const string TitleKey = "설정";
 
-    public static readonly IReadOnlyList<string> TabKeys = ["설정-게임", "설정-그래픽", "설정-조작"];
+    public static readonly IReadOnlyList<string> TabKeys = ["설정-게임", "설정-그래픽", "설정-조작", "설정-문의", "설정-계정"];
+
+    /// <summary>The game-service account kinds the account page offers a switch for, in display order.</summary>
+    public static readonly IReadOnlyList<(UserKind Kind, string TextKey)> AccountKinds =
+    [
+        (UserKind.google, "계정-구글"),
+        (UserKind.apple, "계정-애플"),
+    ];
 
     /// <summary>The player's actions the control page lists, with the text key of each.</summary>
     public static readonly IReadOnlyList<(string Action, string TextKey)> PlayerActions =
@@ -64,7 +72,7 @@ public static class SettingLayout
 
         popup.frameSettingGame = GamePage(pages.Owner);
         popup.frameSettingGraphics = GraphicsPage(pages.Owner);
-        UITabBody[] bodies = [popup.frameSettingGame, popup.frameSettingGraphics, ControlPage(pages.Owner)];
+        UITabBody[] bodies = [popup.frameSettingGame, popup.frameSettingGraphics, ControlPage(pages.Owner), QuestionPage(pages.Owner), AccountPage(pages.Owner)];
         for (var i = 0; i < bodies.Length; i++)
         {
             Tab(tabs.Owner, group, i, bodies[i]);
@@ -88,8 +96,18 @@ public static class SettingLayout
         return button;
     }
 
+    /// <summary>A button at a place on a page.</summary>
+    private static UIButton Button(SceneObject page, string name, string textKey, Action onClick, Vector2 topLeft, Vector2 size)
+    {
+        var button = UIButton.Create(name, page, string.Empty, Confirm, Color.White, 24f);
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, topLeft, size);
+        TextLocalize.Attach(button, textKey);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     private static void Tab(SceneObject row, UIToggleGroup group, int index, UITabBody body) =>
-        TabLayouts.Tab(row, group, index, body, new Vector2(240f, 48f), TabKeys[index]);
+        TabLayouts.Tab(row, group, index, body, new Vector2(188f, 48f), TabKeys[index]);
 
     private static T Page<T>(SceneObject pages, string name) where T : UITabBody, new() => TabLayouts.Page<T>(pages, name);
 
@@ -201,6 +219,62 @@ public static class SettingLayout
             Cell(content.Owner, $"Gamepad{i}", Soft, top + new Vector2(680f, 0f)).Text = line.gamepadLabel;
         }
         return page;
+    }
+
+    private static UIFrameSettingQuestion QuestionPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingQuestion>(pages, "Question");
+        RowLabel(page.Owner, 0, "문의-이메일");
+        page.emailInputField = UIInputField.Create("EmailField", page.Owner, 620f, RowHeight + 8f, Color.White, Ink, fontSize: 24f);
+        page.emailInputField.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(620f, RowHeight + 8f));
+        page.emailInputField.CharacterLimit = UIFrameSettingQuestion.EmailLimit;
+        RowLabel(page.Owner, 1, "문의-내용");
+        page.contentInputField = UIInputField.Create("ContentField", page.Owner, 620f, 240f, Color.White, Ink, fontSize: 22f, multiLine: true);
+        page.contentInputField.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(1)), new Vector2(620f, 240f));
+        page.contentInputField.CharacterLimit = UIFrameSettingQuestion.ContentLimit;
+        var below = RowTop(1) + 256f;
+        Button(page.Owner, "SendButton", "문의-보내기", page.CBButtonRegister, new Vector2(380f, below), new Vector2(220f, 52f));
+        page.communityPageObject = Button(page.Owner, "CommunityPageButton", "문의-커뮤니티", page.CBButtonCommunityPage,
+            new Vector2(620f, below), new Vector2(260f, 52f)).Owner;
+        return page;
+    }
+
+    private static UIFrameSettingAccount AccountPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingAccount>(pages, "Account");
+        RowLabel(page.Owner, 0, "계정-아이디");
+        page.userIdText = UILabel.Create("UserId", page.Owner, string.Empty, 24f, Soft);
+        page.userIdText.Alignment = TextAlignment.MiddleLeft;
+        page.userIdText.Wrap = false;
+        page.userIdText.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(620f, RowHeight));
+        for (var i = 0; i < AccountKinds.Count; i++)
+        {
+            page.socialAccountSwitches.Add(AccountSwitch(page.Owner, i + 1, AccountKinds[i].Kind, AccountKinds[i].TextKey));
+        }
+        var below = RowTop(AccountKinds.Count + 1);
+        Button(page.Owner, "LogoutButton", "계정-로그아웃", page.CBButtonLogout, new Vector2(16f, below), new Vector2(240f, 52f));
+        Button(page.Owner, "WithdrawalButton", "계정-삭제", page.CBButtonWithdrawal, new Vector2(272f, below), new Vector2(240f, 52f));
+        return page;
+    }
+
+    /// <summary>A row for one account kind: its name (a button that makes it the default), the link switch and the default mark.</summary>
+    private static UISocialAccountSwitch AccountSwitch(SceneObject page, int row, UserKind kind, string textKey)
+    {
+        var line = UIRect.Create($"Account{kind}", page).Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, RowTop(row)), new Vector2(980f, RowHeight));
+        var accountSwitch = line.Owner.AddComponent<UISocialAccountSwitch>();
+        accountSwitch.kind = kind;
+        var name = UIButton.Create("NameButton", line.Owner, string.Empty, Frame, Ink, 24f);
+        name.Rect!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(340f, RowHeight));
+        TextLocalize.Attach(name, textKey);
+        name.OnClick.AddListener(accountSwitch.CBButtonClick);
+        accountSwitch.toggleSwitch = Switch(line.Owner, "LinkSwitch", new Vector2(364f, 0f));
+        accountSwitch.toggleSwitch.useConfirm = true;
+        var mark = UILabel.Create("DefaultMark", line.Owner, string.Empty, 22f, Confirm);
+        mark.Alignment = TextAlignment.MiddleLeft;
+        mark.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(510f, 0f), new Vector2(200f, RowHeight));
+        TextLocalize.Attach(mark, "계정-기본");
+        accountSwitch.defaultMark = mark.Owner;
+        return accountSwitch;
     }
 
     private static UILabel Cell(SceneObject parent, string name, Color color, Vector2 topLeft)

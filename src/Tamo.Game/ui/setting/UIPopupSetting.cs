@@ -19,6 +19,8 @@ public class UIPopupSetting : UITabbedPopup, ITabOpenable
     public const int GameTab = 0;
     public const int GraphicsTab = 1;
     public const int ControlTab = 2;
+    public const int QuestionTab = 3;
+    public const int AccountTab = 4;
 
     public const string LanguageQuestionKey = "언어변경확인";
     public const string SavingKey = "설정-저장중";
@@ -72,9 +74,12 @@ public class UIPopupSetting : UITabbedPopup, ITabOpenable
 
     public void CBButtonClose() => Close();
 
-    public void CBButtonCommunityPage() => OpenAddress(GameDataManager.Instance.systemAssetData.communityPageUrl);
+    /// <summary>Opens a web address; the system browser unless a test stands in.</summary>
+    public Action<string> openAddress = SettingLinks.OpenInBrowser;
 
-    public void CBButtonTwitter() => OpenAddress(GameDataManager.Instance.systemAssetData.twitterUrl);
+    public void CBButtonCommunityPage() => openAddress(GameDataManager.Instance.systemAssetData.communityPageUrl);
+
+    public void CBButtonTwitter() => openAddress(GameDataManager.Instance.systemAssetData.twitterUrl);
 
     public void CBButtonQuit() => world.SaveQuitConfirmAsync().Forget("the settings' quit question");
 
@@ -138,22 +143,8 @@ public class UIPopupSetting : UITabbedPopup, ITabOpenable
             }
             device.language = savedLanguageCode;
             GameDataManager.Instance.SaveLocalFile();
-            // Cancel and the back event close the box themselves; a second back would close more.
-            if (result != UIPopupAlertBox.Result.Cancel)
-            {
-                Kit.Back();
-            }
+            SettingLinks.CloseAfter(result);
             base.OnExitEnd();
         });
-    }
-
-    private static void OpenAddress(string text)
-    {
-        if (!server.SystemBrowser.IsWebAddress(text, out var address))
-        {
-            Log.Warning("the system settings hold no web address for this button");
-            return;
-        }
-        server.SystemBrowser.Open(address!);
     }
 }

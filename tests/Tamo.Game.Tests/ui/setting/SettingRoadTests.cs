@@ -135,6 +135,10 @@ public sealed class SettingRoadTests
             Quits++;
             return new TaskCompletionSource().Task;
         }
+
+        public void StopSaving()
+        {
+        }
     }
 
     [Theory]
