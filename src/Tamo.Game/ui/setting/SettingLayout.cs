@@ -274,6 +274,7 @@ public static class SettingLayout
         mark.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(510f, 0f), new Vector2(200f, RowHeight));
         TextLocalize.Attach(mark, "계정-기본");
         accountSwitch.defaultMark = mark.Owner;
+        mark.Owner.SetActive(false);
         return accountSwitch;
     }
 
