@@ -175,6 +175,41 @@ public sealed class SettingGameTests
         Assert.DoesNotContain(run.Server.Asked.Skip(asked), r => r == "/player/save");
     }
 
+    private sealed class CountingPage : UITabBody
+    {
+        public int Refreshes;
+
+        public override void ViewUpdate() => Refreshes++;
+    }
+
+    [Fact]
+    public void OpenAsync_on_the_last_tab_refreshes_every_page_chooses_it_and_resumes_once_the_screen_has_closed()
+    {
+        using var run = new WorldRun(savedGame: true);
+        run.RunUntilStep(5);
+        run.Test.Host.RunSeconds(0.5f);
+        var popup = UIPopupSetting.Popup()!;
+        var tabs = popup.tabsObject.GetComponentsInChildren<UITab>();
+        var pages = tabs.Select(t => new SceneObject($"Counted{t.Owner.Name}", t.bodyObject.Owner.Parent!).AddComponent<CountingPage>()).ToList();
+        for (var i = 0; i < tabs.Count; i++)
+        {
+            tabs[i].bodyObject = pages[i];
+        }
+
+        var waiting = popup.OpenAsync(UIPopupSetting.AccountTab);
+        run.Until(() => popup.state == UIPopup.State.EnterEnd, "the settings never opened");
+        Assert.Equal(2, pages[UIPopupSetting.AccountTab].Refreshes);
+        Assert.All(pages.Take(UIPopupSetting.AccountTab), p => Assert.True(p.Refreshes >= 1));
+        Assert.True(pages[UIPopupSetting.AccountTab].activeSelf);
+        Assert.False(pages[UIPopupSetting.GameTab].activeSelf);
+        Assert.False(waiting.IsCompleted);
+
+        run.Tap(Key.Escape);
+        run.Until(() => waiting.IsCompleted, "the caller never resumed");
+        Assert.Equal(UIPopup.State.ExitEnd, popup.state);
+        Assert.Equal(0, run.World.popupCount);
+    }
+
     [Fact]
     public void The_event_screen_finder_answers_the_settings_screen()
     {
