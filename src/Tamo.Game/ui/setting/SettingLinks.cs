@@ -1,10 +1,11 @@
 using Tamo.Engine.Diagnostics;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 using Tamo.Game.server;
 
 namespace Tamo.Game.ui;
 
-/// <summary>What the settings' pages share: opening an authored web address, and closing the alert box after an answer.</summary>
+/// <summary>What the settings' pages share: opening an authored web address, and the alert box's questions.</summary>
 public static class SettingLinks
 {
     /// <summary>Opens <paramref name="text"/> in the system browser when it is an http or https address.</summary>
@@ -29,4 +30,16 @@ public static class SettingLinks
             UIElementKit.Current.Back();
         }
     }
+
+    /// <summary>A yes/no question in the alert box: Yes runs <paramref name="onYes"/> with the box still open; any other answer closes it.</summary>
+    public static void Ask(string questionKey, Action onYes) =>
+        AlertBoxCanvas.Ensure().OpenYesNo(TextHelper.Get(questionKey), TextHelper.Get("예"), TextHelper.Get("아니오"), (_, result) =>
+        {
+            if (result == UIPopupAlertBox.Result.Yes)
+            {
+                onYes();
+                return;
+            }
+            CloseAfter(result);
+        });
 }

@@ -141,16 +141,7 @@ public sealed class UIFrameSettingAccount : UITabBody
         Box.PopupMode(T("로그아웃완료안내"), T("확인"), (_, _) => Quit());
     }
 
-    public void CBButtonLogout() =>
-        Box.OpenYesNo(T("로그아웃확인"), T("예"), T("아니오"), (_, result) =>
-        {
-            if (result == UIPopupAlertBox.Result.Yes)
-            {
-                Logout();
-                return;
-            }
-            SettingLinks.CloseAfter(result);
-        });
+    public void CBButtonLogout() => SettingLinks.Ask("로그아웃확인", Logout);
 
     public void CBButtonWithdrawal() =>
         Box.OpenYesNo(T("계정삭제-확인"), T("예"), T("아니오"), (box, result) =>

@@ -55,15 +55,7 @@ public sealed class UIFrameSettingQuestion : UITabBody
             Box.Open(T(ContentMissingKey), T("확인"), null);
             return;
         }
-        Box.OpenYesNo(T(ConfirmKey), T("예"), T("아니오"), (_, result) =>
-        {
-            if (result == UIPopupAlertBox.Result.Yes)
-            {
-                SendAsync().Forget("sending a question");
-                return;
-            }
-            SettingLinks.CloseAfter(result);
-        });
+        SettingLinks.Ask(ConfirmKey, () => SendAsync().Forget("sending a question"));
     }
 
     private async Task SendAsync()

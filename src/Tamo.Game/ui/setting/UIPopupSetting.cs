@@ -23,6 +23,8 @@ public class UIPopupSetting : UITabbedPopup, ITabOpenable
     public const int AccountTab = 4;
 
     public const string LanguageQuestionKey = "언어변경확인";
+    public const string TitleKey = SettingLayout.TitleKey;
+
     public const string SavingKey = "설정-저장중";
 
     public SceneObject buttonObject = null!;
@@ -87,6 +89,8 @@ public class UIPopupSetting : UITabbedPopup, ITabOpenable
     {
         savedLanguageCode = GameDataManager.Instance.DeviceSaveData.language;
         base.OnEnterStart();
+        // Says in which language the screen speaks, so a start after a language change can be checked from outside.
+        Log.Info($"settings shown: {TextHelper.Get(TitleKey)}");
     }
 
     protected override void OnEnterEnd()

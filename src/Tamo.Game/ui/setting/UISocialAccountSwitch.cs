@@ -71,20 +71,9 @@ public sealed class UISocialAccountSwitch : Component
         });
     }
 
-    public void Link() => Ask("계정연결확인", LinkAsync, "linking an account");
+    public void Link() => SettingLinks.Ask("계정연결확인", () => LinkAsync().Forget("linking an account"));
 
-    public void Unlink() => Ask("계정연결-해제안내", UnlinkAsync, "unlinking an account");
-
-    private static void Ask(string questionKey, Func<Task> onYes, string what) =>
-        Box.OpenYesNo(T(questionKey), T("예"), T("아니오"), (_, result) =>
-        {
-            if (result == UIPopupAlertBox.Result.Yes)
-            {
-                onYes().Forget(what);
-                return;
-            }
-            SettingLinks.CloseAfter(result);
-        });
+    public void Unlink() => SettingLinks.Ask("계정연결-해제안내", () => UnlinkAsync().Forget("unlinking an account"));
 
     private static void Notice(string key) => Box.PopupMode(T(key), T("확인"), null);
 
