@@ -27,6 +27,11 @@ public sealed partial class WorldManager
     /// <summary>Whether the safe quit has begun; it runs once.</summary>
     public bool IsQuitting => _quitting;
 
+    private bool _savingStopped;
+
+    /// <summary>After the account is deleted nothing may write its record back, the quit's save included.</summary>
+    public void StopSaving() => _savingStopped = true;
+
     /// <summary>Copies the live state of the world into the player record, in the record's order.</summary>
     public void DataUpdate()
     {
@@ -66,7 +71,7 @@ public sealed partial class WorldManager
     /// <summary>Null when the rule sent nothing; else whether the server took the record.</summary>
     private Task<bool?> SaveCoreAsync(bool forceSave)
     {
-        if (!clearFirstEvent && !forceSave)
+        if ((!clearFirstEvent && !forceSave) || _savingStopped)
         {
             return Task.FromResult<bool?>(null);
         }

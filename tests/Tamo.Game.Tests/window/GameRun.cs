@@ -174,6 +174,24 @@ internal sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>
+    /// After the game has ended, makes ready to start it again on the same data folder and display:
+    /// the next start's output and window are its own.
+    /// </summary>
+    public void ForgetEndedRun()
+    {
+        Assert.True(Game.HasExited, "the game is still running");
+        Collect();
+        _process!.Dispose();
+        _process = null;
+        _window = null;
+        _exit = null;
+        lock (_gate)
+        {
+            _output.Clear();
+        }
+    }
+
     /// <summary>Waits for the game to end by itself; one that does not is killed and fails the test.</summary>
     public GameExit WaitForExit(TimeSpan? timeout = null)
     {
@@ -214,6 +232,14 @@ internal sealed class GameRun : IDisposable
         // Stays up past a frame too, so a press right after this one is seen as a new press.
         arguments.AddRange(["sleep", HoldSeconds]);
         Xdo(arguments);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the window as a keyboard would, Hangul included.</summary>
+    public void Type(string text)
+    {
+        // "type" takes every word after it as text, so nothing may follow it in the same call.
+        Xdo(["windowfocus", WindowId]);
+        Xdo(["type", "--delay", "120", "--window", WindowId, "--", text]);
     }
 
     /// <summary>Holds <paramref name="key"/> (an X key name) for about <paramref name="seconds"/>, moving the mouse right by <paramref name="pixels"/> in ten steps meanwhile.</summary>

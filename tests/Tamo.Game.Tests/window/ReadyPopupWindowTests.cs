@@ -12,18 +12,18 @@ namespace Tamo.Game.Tests.window;
 [Collection("Engine")]
 public sealed class ReadyPopupWindowTests
 {
-    // The 800 × 420 controls panel from (240, 150); its rows, 44 high, start 96 below its top, 50 in from its sides,
-    // in columns of 30, 35 and 35 per cent of 700.
-    private const int RowTop = 246;
-    private const int RowHeight = 44;
-    private static readonly (int Left, int Width)[] Columns = [(290, 210), (500, 245), (745, 245)];
+    // The 1000 × 700 controls panel from (140, 10); its rows, 34 high, start 96 below its top, 50 in from its sides,
+    // in columns of 30, 35 and 35 per cent of 900.
+    private const int RowTop = 106;
+    private const int RowHeight = 34;
+    private static readonly (int Left, int Width)[] Columns = [(190, 270), (460, 315), (775, 315)];
 
-    // The 160 × 50 control at (100, 600): the tooltip's foot stands 10 over its top, 40 high, centred on x = 180.
-    private static readonly (int Left, int Top, int Width, int Height) TooltipMiddle = (130, 556, 100, 28);
-    private static readonly (int Left, int Top, int Width, int Height) AboveTooltip = (130, 500, 100, 40);
+    // The 120 × 50 control at (1150, 600), right of the panel: the tooltip's foot stands 10 over its top, 40 high, centred on x = 1210.
+    private static readonly (int Left, int Top, int Width, int Height) TooltipMiddle = (1160, 556, 100, 28);
+    private static readonly (int Left, int Top, int Width, int Height) AboveTooltip = (1160, 500, 100, 40);
 
     [SkippableFact]
-    public void The_controls_popup_lists_each_popup_action_on_a_line_and_a_tooltip_opens_above_its_control()
+    public void The_controls_popup_lists_each_player_action_on_a_line_and_a_tooltip_opens_above_its_control()
     {
         using var check = new ScreenCheck();
         var engine = check.Engine;
@@ -38,7 +38,7 @@ public sealed class ReadyPopupWindowTests
 
         var top = UICanvas.Create("TooltipCanvas", 100);
         var control = UIImage.Create("Control", top.Owner, Color.Gray);
-        control.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(180f, 625f), new Vector2(160f, 50f));
+        control.Rect.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(1210f, 625f), new Vector2(120f, 50f));
         UIRect.Create(UITooltip.ParentName, top.Owner).Stretch();
         var template = UIImage.Create("Tooltip", top.Owner, Navy);
         template.Rect.Pivot = new Vector2(0.5f, 1f);
@@ -54,15 +54,19 @@ public sealed class ReadyPopupWindowTests
 
         var shot = check.Run(60)["open"];
 
-        for (var row = 0; row < 3; row++)
+        // The player's lines, as the settings' control page lists them; a column without a control stays blank.
+        var lines = SettingLayout.PlayerLines();
+        for (var row = 0; row < lines.Count; row++)
         {
-            foreach (var (left, width) in Columns)
+            string[] texts = [lines[row].actionTextKey, lines[row].keyboardMouseLabel, lines[row].gamepadLabel];
+            for (var column = 0; column < Columns.Length; column++)
             {
+                var (left, width) = Columns[column];
                 var cell = (left, RowTop + (row * RowHeight) + 4, width, RowHeight - 8);
-                Assert.True(shot.Count(cell, IsInk) > 60, $"row {row} has no text at x = {left}");
+                Assert.True(texts[column].Length == 0 || shot.Count(cell, IsInk) > 40, $"row {row} has no text at x = {left}");
             }
         }
-        Assert.Equal(0, shot.Count((290, RowTop + (3 * RowHeight) + 4, 700, RowHeight - 8), IsInk));
+        Assert.Equal(0, shot.Count((190, RowTop + (lines.Count * RowHeight) + 4, 900, RowHeight - 8), IsInk));
 
         Assert.True(shot.Count(TooltipMiddle, IsNavy) > 600, "the tooltip's box is not drawn above the control");
         Assert.True(shot.Count(TooltipMiddle, PictureChecks.IsWhite) > 40, "the tooltip's text is not written");

@@ -52,10 +52,21 @@ public sealed partial class AuthManager : MonoSingleton<AuthManager>
         }
     }
 
-    /// <summary>Forgets the saved account kind, so the next start offers the account buttons; the tokens stay.</summary>
+    /// <summary>
+    /// Forgets the saved account kind, so the next start offers the account buttons, and the tokens of
+    /// the account signed out of, in the server client and in the stored settings alike.
+    /// </summary>
     public void SignOut()
     {
-        DeviceData.loginUserKind = UserKind.none;
+        var device = DeviceData;
+        device.loginUserKind = UserKind.none;
+        device.accessToken = null;
+        device.refreshToken = null;
+        if (RestAPI.IsInstance)
+        {
+            RestAPI.Instance.accessToken = "";
+            RestAPI.Instance.refreshToken = "";
+        }
         GameDataManager.Instance.SaveLocalFile();
     }
 

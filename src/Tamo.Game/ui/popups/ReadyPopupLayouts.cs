@@ -41,7 +41,7 @@ public static class ReadyPopupLayouts
 
     public static UIPopupControl CreateControl(SceneObject canvas)
     {
-        var (popup, panel) = ViewerLayouts.Root<UIPopupControl>(canvas, UIPopupControl.ElementName, new Vector2(800f, 420f));
+        var (popup, panel) = ViewerLayouts.Root<UIPopupControl>(canvas, UIPopupControl.ElementName, new Vector2(1000f, 700f));
         TextLocalize.Attach(ViewerLayouts.Label(panel, "Title", 32f, Ink, new Vector2(0f, 28f), new Vector2(700f, 44f)), "조작법");
         var content = UIRect.Create("Content", panel);
         content.AnchorMin = Vector2.Zero;

@@ -8,12 +8,13 @@ namespace Tamo.Game.ui;
 /// <summary>
 /// A plain popup listing the controls: a row per line under <see cref="content"/>, with the action's
 /// name, its keyboard and mouse controls and its gamepad controls. Without <see cref="lines"/> of its
-/// own it lists the actions of its input binding, made again at every opening.
+/// own it lists what the settings' control page lists, made again at every opening from the player's
+/// default bindings.
 /// </summary>
 public class UIPopupControl : UIPopup
 {
     public const string ElementName = "PopupControl";
-    public const float RowHeight = 44f;
+    public const float RowHeight = 34f;
 
     private static readonly Color Ink = Color.FromHex("#3B3326");
     private static readonly Color Soft = Color.FromHex("#7A6C58");
@@ -21,14 +22,14 @@ public class UIPopupControl : UIPopup
     /// <summary>The area the rows are built in, one under another from its top.</summary>
     public UIRect content = null!;
 
-    /// <summary>The lines to list; none means those of the popup's own input binding.</summary>
+    /// <summary>The lines to list; none means the player's, as the settings' control page shows them.</summary>
     public IReadOnlyList<ControlLine>? lines;
 
     public static UIPopupControl? Popup() => Find<UIPopupControl>(ElementName);
 
     public override UIPopup Open()
     {
-        SetLines(lines ?? ControlLines.FromBindings(inputBinding, ControlLines.PopupActions));
+        SetLines(lines ?? SettingLayout.PlayerLines());
         return base.Open();
     }
 

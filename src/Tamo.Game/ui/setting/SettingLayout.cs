@@ -1,20 +1,29 @@
 using System.Numerics;
+using Tamo.Engine.Audio;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
 using Tamo.Game.characters;
+using Tamo.Game.server;
 
 namespace Tamo.Game.ui;
 
 /// <summary>
-/// Builds the settings screen under a canvas: a centred panel with a row of three tabs (game,
-/// graphics, control) over their pages, and the close, community, news and quit buttons below.
+/// Builds the settings screen under a canvas: a centred panel with a row of tabs (game, graphics,
+/// control) over their pages, and the close, community, news and quit buttons below.
 /// </summary>
 public static class SettingLayout
 {
     public const string TitleKey = "설정";
 
-    public static readonly IReadOnlyList<string> TabKeys = ["설정-게임", "설정-그래픽", "설정-조작"];
+    public static readonly IReadOnlyList<string> TabKeys = ["설정-게임", "설정-그래픽", "설정-조작", "설정-문의", "설정-계정"];
+
+    /// <summary>The game-service account kinds the account page offers a switch for, in display order.</summary>
+    public static readonly IReadOnlyList<(UserKind Kind, string TextKey)> AccountKinds =
+    [
+        (UserKind.google, "계정-구글"),
+        (UserKind.apple, "계정-애플"),
+    ];
 
     /// <summary>The player's actions the control page lists, with the text key of each.</summary>
     public static readonly IReadOnlyList<(string Action, string TextKey)> PlayerActions =
@@ -63,7 +72,7 @@ public static class SettingLayout
 
         popup.frameSettingGame = GamePage(pages.Owner);
         popup.frameSettingGraphics = GraphicsPage(pages.Owner);
-        UITabBody[] bodies = [popup.frameSettingGame, popup.frameSettingGraphics, ControlPage(pages.Owner)];
+        UITabBody[] bodies = [popup.frameSettingGame, popup.frameSettingGraphics, ControlPage(pages.Owner), QuestionPage(pages.Owner), AccountPage(pages.Owner)];
         for (var i = 0; i < bodies.Length; i++)
         {
             Tab(tabs.Owner, group, i, bodies[i]);
@@ -87,8 +96,18 @@ public static class SettingLayout
         return button;
     }
 
+    /// <summary>A button at a place on a page.</summary>
+    private static UIButton Button(SceneObject page, string name, string textKey, Action onClick, Vector2 topLeft, Vector2 size)
+    {
+        var button = UIButton.Create(name, page, string.Empty, Confirm, Color.White, 24f);
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, topLeft, size);
+        TextLocalize.Attach(button, textKey);
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     private static void Tab(SceneObject row, UIToggleGroup group, int index, UITabBody body) =>
-        TabLayouts.Tab(row, group, index, body, new Vector2(240f, 48f), TabKeys[index]);
+        TabLayouts.Tab(row, group, index, body, new Vector2(188f, 48f), TabKeys[index]);
 
     private static T Page<T>(SceneObject pages, string name) where T : UITabBody, new() => TabLayouts.Page<T>(pages, name);
 
@@ -100,7 +119,15 @@ public static class SettingLayout
         page.cameraSlider = Slider(page.Owner, 2, "설정-카메라감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         page.cameraThrowSlider = Slider(page.Owner, 3, "설정-조준감도", UIFrameSettingGame.MinSensitivity, UIFrameSettingGame.MaxSensitivity);
         RowLabel(page.Owner, 4, "설정-카메라부드럽게");
-        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", 4);
+        page.smoothSwitch = Switch(page.Owner, "SmoothSwitch", new Vector2(380f, RowTop(4)));
+        // The notification switch shares the row: it is shown on and changes nothing.
+        var notification = UILabel.Create("NotificationLabel", page.Owner, string.Empty, 24f, Ink);
+        notification.Alignment = TextAlignment.MiddleLeft;
+        notification.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(560f, RowTop(4)), new Vector2(260f, RowHeight));
+        TextLocalize.Attach(notification, "설정-알림");
+        page.notificationSwitch = Switch(page.Owner, "NotificationSwitch", new Vector2(840f, RowTop(4)));
+        page.checkBGMAudioSource = PreviewSource(page.Owner, "MusicPreview", AudioMixer.Music, MusicPhrase());
+        page.checkSoundAudioSource = PreviewSource(page.Owner, "SoundPreview", AudioMixer.Effects, SoundClick());
 
         RowLabel(page.Owner, 5, "설정-언어");
         var language = UIButton.Create("LanguageButton", page.Owner, string.Empty, Frame, Ink, 24f);
@@ -113,10 +140,10 @@ public static class SettingLayout
         return page;
     }
 
-    private static UIToggleSwitch Switch(SceneObject page, string name, int row)
+    private static UIToggleSwitch Switch(SceneObject page, string name, Vector2 topLeft)
     {
         var button = UIButton.Create(name, page, string.Empty, Frame, Ink, 22f);
-        button.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(row)), new Vector2(120f, RowHeight));
+        button.Rect!.Place(Vector2.Zero, Vector2.Zero, topLeft, new Vector2(120f, RowHeight));
         var on = UIImage.Create("On", button.Owner, Confirm);
         on.RaycastTarget = false;
         on.Rect.Stretch(4f);
@@ -125,26 +152,52 @@ public static class SettingLayout
         return toggle;
     }
 
+    /// <summary>The graphics page's groups: the label's key, then one key per level in level order.</summary>
+    public static readonly IReadOnlyList<(string Name, string TextKey, string[] LevelKeys)> GraphicsGroups =
+    [
+        ("QualityTotal", "설정-그래픽품질", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityRendering", "설정-렌더링", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityResolution", "설정-해상도", ["설정-해상도720", "설정-해상도1080", "설정-해상도1440", "설정-해상도기기"]),
+        ("QualityFps", "설정-프레임", ["설정-프레임30", "설정-프레임60", "설정-프레임제한없음"]),
+        ("QualityAntiAliasing", "설정-안티앨리어싱", ["설정-끄기", "설정-빠름", "설정-정밀"]),
+        ("QualityShadow", "설정-그림자", ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"]),
+        ("QualityBloom", "설정-빛번짐", ["설정-끄기", "설정-켜기"]),
+    ];
+
+    // Eight rows share the page, so the graphics rows sit closer than the game page's.
+    private const float GraphicsRowPitch = 50f;
+
     private static UIFrameSettingGraphics GraphicsPage(SceneObject pages)
     {
         var page = Page<UIFrameSettingGraphics>(pages, "Graphics");
-        RowLabel(page.Owner, 0, "설정-그래픽품질");
-        var row = UIRect.Create("QualityTotal", page.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(600f, RowHeight));
-        UIStackLayout.Attach(row.Owner, LayoutDirection.Horizontal, 12f);
-        var group = row.Owner.AddComponent<UIToggleGroup>();
-        string[] keys = ["설정-낮음", "설정-보통", "설정-높음", "설정-최고"];
-        for (var i = 0; i < keys.Length; i++)
+        List<UIToggle>[] groups =
+        [
+            page.qualityTotalToggles, page.qualityRenderingToggles, page.qualityResolutionToggles, page.qualityFpsToggles,
+            page.qualityAntiAliasingToggles, page.qualityShadowToggles, page.qualityBloomToggles,
+        ];
+        for (var g = 0; g < GraphicsGroups.Count; g++)
         {
-            var toggle = UIToggle.Create($"Quality{i}", row.Owner, Frame, Chosen, group);
-            toggle.Rect!.Size = new Vector2(130f, RowHeight);
-            var label = UILabel.Create("Text", toggle.Owner, string.Empty, 22f, Ink);
-            label.Rect.Stretch(2f);
-            label.RaycastTarget = false;
-            TextLocalize.Attach(label, keys[i]);
-            page.qualityTotalToggles.Add(toggle);
+            var (name, textKey, levelKeys) = GraphicsGroups[g];
+            var top = 4f + (g * GraphicsRowPitch);
+            RowLabel(page.Owner, g, textKey, top);
+            var row = UIRect.Create(name, page.Owner).Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, top), new Vector2(600f, RowHeight));
+            UIStackLayout.Attach(row.Owner, LayoutDirection.Horizontal, 12f);
+            var group = row.Owner.AddComponent<UIToggleGroup>();
+            for (var i = 0; i < levelKeys.Length; i++)
+            {
+                var toggle = UIToggle.Create($"Level{i}", row.Owner, Frame, Chosen, group);
+                toggle.Rect!.Size = new Vector2(140f, RowHeight);
+                var label = UILabel.Create("Text", toggle.Owner, string.Empty, 20f, Ink);
+                label.Rect.Stretch(2f);
+                label.RaycastTarget = false;
+                label.Wrap = false;
+                TextLocalize.Attach(label, levelKeys[i]);
+                groups[g].Add(toggle);
+            }
         }
-        RowLabel(page.Owner, 1, "설정-전체화면");
-        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", 1);
+        var fullScreenTop = 4f + (GraphicsGroups.Count * GraphicsRowPitch);
+        RowLabel(page.Owner, GraphicsGroups.Count, "설정-전체화면", fullScreenTop);
+        page.fullScreenSwitch = Switch(page.Owner, "FullScreenSwitch", new Vector2(380f, fullScreenTop));
         return page;
     }
 
@@ -168,6 +221,63 @@ public static class SettingLayout
         return page;
     }
 
+    private static UIFrameSettingQuestion QuestionPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingQuestion>(pages, "Question");
+        RowLabel(page.Owner, 0, "문의-이메일");
+        page.emailInputField = UIInputField.Create("EmailField", page.Owner, 620f, RowHeight + 8f, Color.White, Ink, fontSize: 24f);
+        page.emailInputField.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(620f, RowHeight + 8f));
+        page.emailInputField.CharacterLimit = UIFrameSettingQuestion.EmailLimit;
+        RowLabel(page.Owner, 1, "문의-내용");
+        page.contentInputField = UIInputField.Create("ContentField", page.Owner, 620f, 240f, Color.White, Ink, fontSize: 22f, multiLine: true);
+        page.contentInputField.Rect!.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(1)), new Vector2(620f, 240f));
+        page.contentInputField.CharacterLimit = UIFrameSettingQuestion.ContentLimit;
+        var below = RowTop(1) + 256f;
+        Button(page.Owner, "SendButton", "문의-보내기", page.CBButtonRegister, new Vector2(380f, below), new Vector2(220f, 52f));
+        page.communityPageObject = Button(page.Owner, "CommunityPageButton", "문의-커뮤니티", page.CBButtonCommunityPage,
+            new Vector2(620f, below), new Vector2(260f, 52f)).Owner;
+        return page;
+    }
+
+    private static UIFrameSettingAccount AccountPage(SceneObject pages)
+    {
+        var page = Page<UIFrameSettingAccount>(pages, "Account");
+        RowLabel(page.Owner, 0, "계정-아이디");
+        page.userIdText = UILabel.Create("UserId", page.Owner, string.Empty, 24f, Soft);
+        page.userIdText.Alignment = TextAlignment.MiddleLeft;
+        page.userIdText.Wrap = false;
+        page.userIdText.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(380f, RowTop(0)), new Vector2(620f, RowHeight));
+        for (var i = 0; i < AccountKinds.Count; i++)
+        {
+            page.socialAccountSwitches.Add(AccountSwitch(page.Owner, i + 1, AccountKinds[i].Kind, AccountKinds[i].TextKey));
+        }
+        var below = RowTop(AccountKinds.Count + 1);
+        Button(page.Owner, "LogoutButton", "계정-로그아웃", page.CBButtonLogout, new Vector2(16f, below), new Vector2(240f, 52f));
+        Button(page.Owner, "WithdrawalButton", "계정-삭제", page.CBButtonWithdrawal, new Vector2(272f, below), new Vector2(240f, 52f));
+        return page;
+    }
+
+    /// <summary>A row for one account kind: its name (a button that makes it the default), the link switch and the default mark.</summary>
+    private static UISocialAccountSwitch AccountSwitch(SceneObject page, int row, UserKind kind, string textKey)
+    {
+        var line = UIRect.Create($"Account{kind}", page).Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, RowTop(row)), new Vector2(980f, RowHeight));
+        var accountSwitch = line.Owner.AddComponent<UISocialAccountSwitch>();
+        accountSwitch.kind = kind;
+        var name = UIButton.Create("NameButton", line.Owner, string.Empty, Frame, Ink, 24f);
+        name.Rect!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(340f, RowHeight));
+        TextLocalize.Attach(name, textKey);
+        name.OnClick.AddListener(accountSwitch.CBButtonClick);
+        accountSwitch.toggleSwitch = Switch(line.Owner, "LinkSwitch", new Vector2(364f, 0f));
+        accountSwitch.toggleSwitch.useConfirm = true;
+        var mark = UILabel.Create("DefaultMark", line.Owner, string.Empty, 22f, Confirm);
+        mark.Alignment = TextAlignment.MiddleLeft;
+        mark.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(510f, 0f), new Vector2(200f, RowHeight));
+        TextLocalize.Attach(mark, "계정-기본");
+        accountSwitch.defaultMark = mark.Owner;
+        mark.Owner.SetActive(false);
+        return accountSwitch;
+    }
+
     private static UILabel Cell(SceneObject parent, string name, Color color, Vector2 topLeft)
     {
         var label = UILabel.Create(name, parent, string.Empty, 22f, color);
@@ -179,13 +289,32 @@ public static class SettingLayout
 
     private static float RowTop(int row) => 8f + (row * (RowHeight + 24f));
 
-    private static void RowLabel(SceneObject page, int row, string textKey)
+    private static void RowLabel(SceneObject page, int row, string textKey) => RowLabel(page, row, textKey, RowTop(row));
+
+    private static void RowLabel(SceneObject page, int row, string textKey, float top)
     {
         var label = UILabel.Create($"Label{row}", page, string.Empty, 24f, Ink);
         label.Alignment = TextAlignment.MiddleLeft;
-        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, RowTop(row)), new Vector2(340f, RowHeight));
+        label.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(16f, top), new Vector2(340f, RowHeight));
         TextLocalize.Attach(label, textKey);
     }
+
+    private static AudioSource PreviewSource(SceneObject page, string name, string mixerGroup, AudioClip clip)
+    {
+        var source = new SceneObject(name, page).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.MixerGroup = mixerGroup;
+        return source;
+    }
+
+    // A short rising phrase heard at the music level, and a click at the effects level.
+    private static AudioClip MusicPhrase() => Synth.Clip("SettingMusicPreview", Synth.Then(
+        Synth.Tone(392f, 0.14f, Waveform.Triangle, 0.25f, Envelope.Pluck(0.14f)),
+        Synth.Tone(493.88f, 0.14f, Waveform.Triangle, 0.25f, Envelope.Pluck(0.14f)),
+        Synth.Tone(587.33f, 0.3f, Waveform.Sine, 0.22f, new Envelope(0.005f, 0.1f, 0.4f, 0.15f))));
+
+    private static AudioClip SoundClick() => Synth.Clip("SettingSoundPreview",
+        Synth.Tone(1400f, 0.04f, Waveform.Square, 0.2f, Envelope.Click));
 
     private static UISlider Slider(SceneObject page, int row, string textKey, float min, float max)
     {

@@ -10,6 +10,9 @@ public interface ISettingWorld
 
     /// <summary>Saves the device settings and the game and quits; it never returns to its caller.</summary>
     Task QuitAsync();
+
+    /// <summary>Nothing of the game is saved for the rest of the run (the account it belonged to is gone).</summary>
+    void StopSaving();
 }
 
 /// <summary>Until the world's save and quit are in place: each call is logged and does nothing.</summary>
@@ -32,4 +35,6 @@ public sealed class SettingWorld : ISettingWorld
         Log.Warning("the world has no save-and-quit yet");
         return Task.CompletedTask;
     }
+
+    public void StopSaving() => Log.Warning("the world has no saves to stop yet");
 }

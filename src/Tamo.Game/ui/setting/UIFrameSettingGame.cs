@@ -1,4 +1,6 @@
+using System.Collections;
 using Tamo.Engine.Audio;
+using Tamo.Engine.Routines;
 using Tamo.Engine.UI;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
@@ -8,7 +10,8 @@ namespace Tamo.Game.ui;
 
 /// <summary>
 /// The game page: the music and sound volumes and the camera's two sensitivities on sliders, and the
-/// camera smoothing switch. Each change is written into the device record and applied at once.
+/// camera smoothing switch. Each change is written into the device record and applied at once; a
+/// volume change plays its preview sound once the slider has rested for a moment.
 /// </summary>
 public sealed class UIFrameSettingGame : UITabBody
 {
@@ -22,6 +25,18 @@ public sealed class UIFrameSettingGame : UITabBody
     public UISlider cameraSlider = null!;
     public UISlider cameraThrowSlider = null!;
     public UIToggleSwitch smoothSwitch = null!;
+
+    /// <summary>Shown on always: notifications have no setting on this desktop.</summary>
+    public UIToggleSwitch notificationSwitch = null!;
+
+    public IAudioSource? checkBGMAudioSource;
+    public IAudioSource? checkSoundAudioSource;
+
+    /// <summary>The preview waiting to play, if any; a newer change replaces it.</summary>
+    public Routine? previewVolumeRoutine;
+
+    /// <summary>How long a slider rests, in real time, before its preview plays.</summary>
+    public const float PreviewDelaySeconds = 0.2f;
     public UILabel languageText = null!;
     public UIImageGroup languageFlag = null!;
 
@@ -48,6 +63,7 @@ public sealed class UIFrameSettingGame : UITabBody
         cameraSlider.SetValueWithoutNotify(device.cameraSensitivity);
         cameraThrowSlider.SetValueWithoutNotify(device.cameraThrowSensitivity);
         smoothSwitch.Setting(device.cameraSmooth);
+        notificationSwitch.Setting(true);
         ShowLanguage(device.language);
     }
 
@@ -103,6 +119,7 @@ public sealed class UIFrameSettingGame : UITabBody
     {
         Device.bgmVolume = value;
         World?.audioMixer?.SetFloat(AudioMixer.Music, AudioMixer.VolumeToDecibels(value));
+        Preview(checkBGMAudioSource);
     }
 
     private void OnSoundChanged(float value)
@@ -115,6 +132,21 @@ public sealed class UIFrameSettingGame : UITabBody
             world.audioMixer?.SetFloat(AudioMixer.Effects2, decibels);
             world.footstepAudioMixer?.SetFloat(AudioMixer.Footsteps, decibels);
         }
+        Preview(checkSoundAudioSource);
+    }
+
+    private void Preview(IAudioSource? source)
+    {
+        StopRoutine(previewVolumeRoutine);
+        previewVolumeRoutine = IsActiveAndEnabled ? StartRoutine(PreviewVolumeRoutine(source)) : null;
+    }
+
+    /// <summary>Plays <paramref name="source"/> once after a short rest; real time, as the open popup stops game time.</summary>
+    public IEnumerator PreviewVolumeRoutine(IAudioSource? source)
+    {
+        yield return new WaitRealSeconds(PreviewDelaySeconds);
+        source?.Play();
+        previewVolumeRoutine = null;
     }
 
     private void OnCameraChanged(float value)

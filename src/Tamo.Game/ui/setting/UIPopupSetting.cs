@@ -12,15 +12,19 @@ namespace Tamo.Game.ui;
 /// to the community page, the news feed and the safe quit. Escape opens it when nothing else is
 /// shown; closing it saves the device settings.
 /// </summary>
-public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
+public class UIPopupSetting : UITabbedPopup, ITabOpenable
 {
     public const string ElementName = HudLayout.SettingElementName;
 
     public const int GameTab = 0;
     public const int GraphicsTab = 1;
     public const int ControlTab = 2;
+    public const int QuestionTab = 3;
+    public const int AccountTab = 4;
 
     public const string LanguageQuestionKey = "언어변경확인";
+    public const string TitleKey = SettingLayout.TitleKey;
+
     public const string SavingKey = "설정-저장중";
 
     public SceneObject buttonObject = null!;
@@ -57,11 +61,27 @@ public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
 
     public UIPopup Open(int tabIndex) => OpenOnTab(tabIndex);
 
+    // Held from the opening until the show is over, so a back event cannot cut the show short.
+    private bool holdsBackButton;
+
+    public override UIPopup Open()
+    {
+        if (!holdsBackButton && state is State.None or State.ExitEnd)
+        {
+            Kit.DisableBackButton();
+            holdsBackButton = true;
+        }
+        return base.Open();
+    }
+
     public void CBButtonClose() => Close();
 
-    public void CBButtonCommunityPage() => OpenAddress(GameDataManager.Instance.systemAssetData.communityPageUrl);
+    /// <summary>Opens a web address; the system browser unless a test stands in.</summary>
+    public Action<string> openAddress = SettingLinks.OpenInBrowser;
 
-    public void CBButtonTwitter() => OpenAddress(GameDataManager.Instance.systemAssetData.twitterUrl);
+    public void CBButtonCommunityPage() => openAddress(GameDataManager.Instance.systemAssetData.communityPageUrl);
+
+    public void CBButtonTwitter() => openAddress(GameDataManager.Instance.systemAssetData.twitterUrl);
 
     public void CBButtonQuit() => world.SaveQuitConfirmAsync().Forget("the settings' quit question");
 
@@ -69,12 +89,33 @@ public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
     {
         savedLanguageCode = GameDataManager.Instance.DeviceSaveData.language;
         base.OnEnterStart();
+        // Says in which language the screen speaks, so a start after a language change can be checked from outside.
+        Log.Info($"settings shown: {TextHelper.Get(TitleKey)}");
     }
 
     protected override void OnEnterEnd()
     {
         base.OnEnterEnd();
-        UIRuntime.Current.EventSystem.FirstSelected = buttonObject?.GetComponent<UISelectable>();
+        GiveBackButton();
+        var events = UIRuntime.Current.EventSystem;
+        var first = buttonObject?.GetComponent<UISelectable>();
+        events.FirstSelected = first;
+        events.SetSelected(first);
+    }
+
+    private void GiveBackButton()
+    {
+        if (holdsBackButton)
+        {
+            holdsBackButton = false;
+            Kit.EnableBackButton();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GiveBackButton();
+        base.OnDestroy();
     }
 
     protected override void OnExitStart()
@@ -106,22 +147,8 @@ public sealed class UIPopupSetting : UITabbedPopup, ITabOpenable
             }
             device.language = savedLanguageCode;
             GameDataManager.Instance.SaveLocalFile();
-            // Cancel and the back event close the box themselves; a second back would close more.
-            if (result != UIPopupAlertBox.Result.Cancel)
-            {
-                Kit.Back();
-            }
+            SettingLinks.CloseAfter(result);
             base.OnExitEnd();
         });
-    }
-
-    private static void OpenAddress(string text)
-    {
-        if (!server.SystemBrowser.IsWebAddress(text, out var address))
-        {
-            Log.Warning("the system settings hold no web address for this button");
-            return;
-        }
-        server.SystemBrowser.Open(address!);
     }
 }

@@ -188,16 +188,20 @@ public sealed class AuthManagerTests : IDisposable
     }
 
     [Fact]
-    public void SignOutForgetsTheSavedKindButKeepsTheTokens()
+    public void SignOutForgetsTheSavedKindAndBothTokens()
     {
-        GameDataManager.Instance.DeviceSaveData.loginUserKind = UserKind.device;
+        var device = GameDataManager.Instance.DeviceSaveData;
+        device.loginUserKind = UserKind.device;
         Run(AuthManager.Instance.SignInAsync(UserKind.device));
+        Assert.Equal("a", RestAPI.Instance.accessToken);
+        (device.accessToken, device.refreshToken) = ("a", "r");
 
         AuthManager.Instance.SignOut();
 
         Assert.True(AuthManager.Instance.IsFirstLogin);
-        Assert.Equal("a", RestAPI.Instance.accessToken);
-        Assert.Equal(UserKind.none, GameDataManager.Instance.SaveKit.Load<SaveDataDevice>(nameof(SaveDataDevice)).loginUserKind);
+        Assert.Equal(("", ""), (RestAPI.Instance.accessToken, RestAPI.Instance.refreshToken));
+        var stored = GameDataManager.Instance.SaveKit.Load<SaveDataDevice>(nameof(SaveDataDevice));
+        Assert.Equal((UserKind.none, null, null), (stored.loginUserKind, stored.accessToken, stored.refreshToken));
     }
 
     [Fact]

@@ -90,7 +90,7 @@ public sealed class ReadyPopupTests
     }
 
     [Fact]
-    public void The_controls_popup_opens_and_closes_as_any_popup_listing_the_popup_bindings_or_the_lines_it_is_given()
+    public void The_controls_popup_opens_and_closes_as_any_popup_listing_the_player_lines_of_the_control_page_or_the_lines_it_is_given()
     {
         using var scene = new PopupScene();
         TextHelper.CreateDict(ViewerScene.Texts(
@@ -102,12 +102,12 @@ public sealed class ReadyPopupTests
 
         scene.OpenFully(popup);
         Assert.Equal((0f, popup), (scene.Engine.Clock.TimeScale, Assert.Single(scene.World!.Stack)));
-        Assert.Equal(new[]
-        {
-            "Action | Left mouse button | Left button",
-            "Confirm | Enter | Right button",
-            "Cancel | Q, Esc | Bottom button",
-        }, Rows(popup));
+        // The lines of the settings' control page: every action the player uses, from the default bindings.
+        var expected = SettingLayout.PlayerLines()
+            .Select(l => $"{TextHelper.Get(l.actionTextKey)} | {l.keyboardMouseLabel} | {l.gamepadLabel}").ToList();
+        Assert.Equal(SettingLayout.PlayerActions.Count, expected.Count);
+        Assert.Equal(expected, Rows(popup));
+        Assert.Contains("Action | Left mouse button | Left button", Rows(popup));
         var lastRow = popup.content.Owner.Children[^1].GetComponent<UIRect>()!.Screen;
         Assert.True(lastRow.Bottom <= popup.content.Screen.Bottom, "the rows overflow the content area");
 

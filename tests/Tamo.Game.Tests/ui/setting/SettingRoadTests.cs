@@ -135,6 +135,10 @@ public sealed class SettingRoadTests
             Quits++;
             return new TaskCompletionSource().Task;
         }
+
+        public void StopSaving()
+        {
+        }
     }
 
     [Theory]
@@ -170,6 +174,8 @@ public sealed class SettingRoadTests
             Assert.Equal(before, device.language);
         }
         var changed = device.language;
+        var ends = 0;
+        popup.onEnd = () => ends++;
 
         run.Tap(Key.Escape);
         var box = UIPopupAlertBox.Popup();
@@ -202,16 +208,24 @@ public sealed class SettingRoadTests
             Assert.Equal(changed, device.language);
             Assert.NotEqual(UIPopup.State.ExitEnd, popup.state);
             Assert.Equal(TextHelperText("설정-저장중"), box.messageText.Text);
+            Assert.Equal(changed, OnDisk().language);
+            Assert.Equal(0, ends);
             return;
         }
         Assert.Equal(0, world.Quits);
         Assert.Equal(before, device.language);
+        Assert.Equal(before, OnDisk().language);
+        // The box's own close after No must not answer a second time: the exit ran once.
+        Assert.Equal(1, ends);
         Assert.Equal(UIPopup.State.ExitEnd, popup.state);
         Assert.Equal(UIPopup.State.ExitEnd, box.state);
         Assert.Equal(0, run.World.popupCount);
         Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.False(run.Player.cci.IsLockAllInput);
     }
+
+    private static Tamo.Game.foundation.SaveDataDevice OnDisk() =>
+        GameDataManager.Instance.SaveKit.Load<Tamo.Game.foundation.SaveDataDevice>(nameof(Tamo.Game.foundation.SaveDataDevice));
 
     private static string TextHelperText(string key) => Tamo.Game.foundation.TextHelper.Get(key);
 
