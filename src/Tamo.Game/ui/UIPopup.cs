@@ -5,6 +5,7 @@ using Tamo.Engine.Input;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
+using Tamo.Game.foundation;
 
 namespace Tamo.Game.ui;
 
@@ -38,6 +39,9 @@ public class UIPopup : Component
     public Action? onEnd;
     public InputActionSet inputBinding = null!;
     public bool stoppedTimescale;
+
+    // The cursor as this popup found it, when it freed the cursor without asking for it.
+    private (bool Visible, bool Locked)? cursorBefore;
 
 
     /// <summary>The element this popup rides on (same object).</summary>
@@ -109,6 +113,14 @@ public class UIPopup : Component
             display.CursorVisible = true;
             display.CursorLocked = false;
         }
+        else if (!DevicePlatform.Current.IsMobile && (!display.CursorVisible || display.CursorLocked))
+        {
+            // On the desktop every popup answers the mouse too: the cursor is freed while it shows
+            // and put back as it was when it goes.
+            cursorBefore = (display.CursorVisible, display.CursorLocked);
+            display.CursorVisible = true;
+            display.CursorLocked = false;
+        }
         stoppedTimescale = false;
         var clock = GameEngine.Current.Clock;
         if (useStopTimescale && clock.TimeScale > 0f)
@@ -146,6 +158,11 @@ public class UIPopup : Component
             display.CursorVisible = false;
             display.CursorLocked = true;
         }
+        if (cursorBefore is { } before && (world?.popupCount ?? 0) <= 1)
+        {
+            (display.CursorVisible, display.CursorLocked) = before;
+        }
+        cursorBefore = null;
         if (!showMainCamera)
         {
             world?.tpCamera?.SetActive(true);
@@ -163,6 +180,13 @@ public class UIPopup : Component
         {
             // This popup leaves the stack by identity: whatever else stands on top stays.
             PopupServices.World?.PopPopup(this);
+        }
+        // A popup that closed after the one shown over it (a question asked at its close) is the
+        // last to go: the cursor goes back to the camera now.
+        if (showCursor && PopupServices.World is { popupCount: 0 } && Display.Current is { CursorLocked: false } display)
+        {
+            display.CursorVisible = false;
+            display.CursorLocked = true;
         }
         onEnd?.Invoke();
     }

@@ -22,7 +22,7 @@ internal sealed class GameRun : IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>How long a key or button stays down: past at least one frame, so the game sees the press.</summary>
-    private const string HoldSeconds = "0.2";
+    private const string HoldSeconds = "0.3";
 
     private readonly object _gate = new();
     private readonly StringBuilder _output = new();
@@ -288,6 +288,20 @@ internal sealed class GameRun : IDisposable
         // PNG24: 8-bit RGB whatever the picture holds, the form PngImage reads.
         ExternalTool.Run("import", ["-window", WindowId, "PNG24:" + path], _display!.Name);
         return PngImage.Read(path);
+    }
+
+    /// <summary>Takes pictures of the window for up to <paramref name="timeout"/> until one passes <paramref name="shows"/>; none when none did.</summary>
+    public PngImage? PictureWithin(Func<PngImage, bool> shows, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed <= timeout && !Game.HasExited)
+        {
+            if (Screenshot() is var seen && shows(seen))
+            {
+                return seen;
+            }
+        }
+        return null;
     }
 
     /// <summary>Takes pictures of the window until one passes <paramref name="shows"/>, and returns it.</summary>

@@ -52,6 +52,27 @@ public sealed class SettingWindowTests
         image.Count(BetweenYesAndNo, IsPanel) > BetweenYesAndNo.Width * BetweenYesAndNo.Height * 8 / 10
         && image.Count((440, 432, 40, 8), PictureChecks.IsGreen) > 280;
 
+    // The chosen tab is drawn orange.
+    private static bool IsChosenTab((byte R, byte G, byte B) c) => c.R > 220 && c.G is > 150 and < 215 && c.B < 120;
+
+    /// <summary>
+    /// Clicks a tab until it is the chosen one. A window drawn slowly in software can take a press and
+    /// its release inside one frame, and such a click is not seen, so the click is given up to three times.
+    /// </summary>
+    private static void ChooseTab(GameRun game, Vector2 tab)
+    {
+        var area = ((int)tab.X - 40, (int)tab.Y - 8, 80, 16);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            game.Click(tab);
+            if (game.PictureWithin(i => i.Count(area, IsChosenTab) > 600, TimeSpan.FromSeconds(5)) is not null)
+            {
+                return;
+            }
+        }
+        game.WaitForPicture(i => i.Count(area, IsChosenTab) > 600, $"the tab at {tab} chosen");
+    }
+
     private static SaveDataDevice Stored(GameRun game)
     {
         var settings = SettingsAsset.Parse<SaveKitSettings>(
@@ -88,21 +109,13 @@ public sealed class SettingWindowTests
     private static PngImage Wait(GameRun game, Func<PngImage, bool> shows, string what)
     {
         var last = -1;
-        try
+        return game.WaitForPicture(i =>
         {
-            return game.WaitForPicture(i =>
-            {
-                var cream = i.Count((320, 200, 640, 320), IsPanel);
-                var still = shows(i) && cream == last;
-                last = cream;
-                return still;
-            }, what, TimeSpan.FromSeconds(30));
-        }
-        catch
-        {
-            File.Copy(game.OutsidePath("capture.png"), "/tmp/settings2-fail-" + what.Replace(' ', '-') + ".png", true);
-            throw;
-        }
+            var cream = i.Count((320, 200, 640, 320), IsPanel);
+            var still = shows(i) && cream == last;
+            last = cream;
+            return still;
+        }, what, TimeSpan.FromSeconds(30));
     }
 
     /// <summary>Escape, then the settings screen once its show is over: two pictures in a row alike.</summary>
@@ -127,7 +140,7 @@ public sealed class SettingWindowTests
     /// <summary>From the system language (English here): one click for English, one more for Korean, its flag shown.</summary>
     private static void ChooseKorean(GameRun game)
     {
-        game.Click(GameTab);
+        ChooseTab(game, GameTab);
         Wait(game, i => i.Count((512, 184, 40, 20), PictureChecks.IsGreen) > 400, "the game page");
         game.Click(LanguageButton);
         Wait(game, i => !KoreanFlag(i), "the English flag");
@@ -135,7 +148,7 @@ public sealed class SettingWindowTests
         Wait(game, KoreanFlag, "the Korean flag");
     }
 
-    [SkippableFact(Skip = "In the window a click on a settings tab is now and then not taken, so the road stops midway; held back until that is found.")]
+    [SkippableFact]
     public void Escape_opens_the_settings_their_changes_apply_and_Korean_chosen_and_confirmed_is_the_next_start()
     {
         using var game = PlayingInAWindow();
@@ -146,9 +159,9 @@ public sealed class SettingWindowTests
         game.Click(MusicSlider);
         game.PressKeys("Right");
         game.PressKeys("Right");
-        game.Click(GraphicsTab);
+        ChooseTab(game, GraphicsTab);
         game.Click(LowPreset);
-        game.Click(ControlTab);
+        ChooseTab(game, ControlTab);
         game.WaitForPicture(i => i.Count(ControlList, IsInk) > 2000, "the control page's lines");
         // Q closes the screen as Escape does; the window stays.
         game.PressKeys("q");
@@ -185,13 +198,13 @@ public sealed class SettingWindowTests
         Assert.DoesNotContain("Unhandled exception", game.Stop().Output, StringComparison.Ordinal);
     }
 
-    [SkippableFact(Skip = "In the window a click on a settings tab is now and then not taken, so the road stops midway; held back until that is found.")]
+    [SkippableFact]
     public void A_question_cannot_be_sent_offline_and_keeps_its_text_and_a_deleted_account_starts_over_at_the_title()
     {
         using var game = PlayingInAWindow();
 
         OpenSettings(game);
-        game.Click(QuestionTab);
+        ChooseTab(game, QuestionTab);
         game.Click(EmailField);
         game.Type("tamo@example.com");
         game.Click(ContentField);
@@ -204,7 +217,7 @@ public sealed class SettingWindowTests
         var kept = game.WaitForPicture(i => ShowsSettings(i) && i.Count(EmailText, IsInk) > 150, "the inquiry page with its text kept");
         Assert.True(kept.Count(EmailText, IsInk) > 150, "the e-mail address was not kept");
 
-        game.Click(AccountTab);
+        ChooseTab(game, AccountTab);
         game.WaitForPicture(i => i.Count(UserIdText, IsInk) > 60, "the user id on the account page");
         game.Click(DeleteButton);
         Wait(game, ShowsQuestion, "the delete question");

@@ -110,7 +110,7 @@ public sealed class CarryTests
         Assert.Equal(State.Control, scene.Player.state);
     }
 
-    public static TheoryData<string> Endings => new() { "drop", "direct throw", "aimed throw", "removal", "fall down", "tired" };
+    public static TheoryData<string> Endings => new() { "drop", "direct throw", "aimed throw", "removal", "fall down", "tired", "effect animation" };
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -140,6 +140,9 @@ public sealed class CarryTests
                 break;
             case "tired":
                 player.Tired();
+                break;
+            case "effect animation":
+                player.CallAnimation("Miracle", 0.1f);
                 break;
         }
         Assert.Equal(0, player.userData.carryChildId);

@@ -129,13 +129,4 @@ public sealed class PlayerItemEffectTests : IDisposable
         _scene.RunSeconds(1f);
         Assert.True(wait.IsCompleted);
     }
-
-    [Fact]
-    public void Playing_an_animation_for_an_effect_puts_a_carried_child_down_first()
-    {
-        var player = _scene.Player;
-        player.PushState(State.CarryUp);
-        player.CallAnimation("Miracle", 0.1f);
-        Assert.False(player.IsCarryUp);
-    }
 }
