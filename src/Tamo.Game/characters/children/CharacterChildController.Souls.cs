@@ -88,7 +88,10 @@ public sealed partial class CharacterChildController
     public async Task EatAnimal(CharacterAnimalController animal)
     {
         ArgumentNullException.ThrowIfNull(animal);
-        var soul = animal.gameData?.dropItemIds ?? 0;
+        if (animal.gameData?.dropItemIds is not { } soul)
+        {
+            return;
+        }
         var itemName = TextHelper.GetItemName(soul);
         SpawnEffect(fxEatSoul, animal.Owner.Position, 2f);
         animal.SetState(FarmingObjectState.Respawing);

@@ -60,6 +60,25 @@ public sealed class SoulTests
     }
 
     [Fact]
+    public void A_soul_plant_picked_while_Tamo_carries_a_child_feeds_it_marks_its_slot_and_shows_a_toast()
+    {
+        using var scene = new ChildScene(saved: NoticeShown);
+        scene.Answer = Grant;
+        var child = scene.Lifted();
+        scene.World.World.ContactChild(child);
+        var farming = FarmingManager.Instance;
+        var toasts = farming.rootGetItems!.ChildCount;
+
+        var got = farming.GetItem(ChildScene.NextId(), Tamo.Game.foundation.gamedata.GameDataManager.GetData().gameDataItem[101], 1);
+        scene.Frames(2);
+
+        Assert.Equal(7, FakeServerFixture.Done(got));
+        Assert.Equal([101], child.userData.soulItemIds);
+        Assert.True(scene.World.World.uiChildFrame!.birthMissionSlots[0].completedMark.Owner.ActiveSelf);
+        Assert.True(farming.rootGetItems.ChildCount > toasts);
+    }
+
+    [Fact]
     public void A_second_offer_while_the_first_waits_for_its_reply_cannot_take_the_same_slot()
     {
         using var scene = new ChildScene(saved: NoticeShown);
