@@ -197,4 +197,31 @@ public sealed class MergeTests
         Assert.False(thrown.RB.IsKinematic);
         scene.Until(() => thrown.state == ChildState.AI, "the thrown child never settled after the refusal", 900);
     }
+
+    [Fact]
+    public void The_effect_routine_follows_the_child_for_five_seconds_and_the_blessing_shakes_it_back_to_its_size()
+    {
+        using var scene = new ChildScene();
+        var child = scene.Place(new Vector3(3f, 0f, 3f));
+        child.Stop();
+        var effect = new Tamo.Engine.Objects.SceneObject("evolution light");
+        Tamo.Game.foundation.ObjectPool.CreatePool(effect);
+        var size = child.Owner.LocalScale;
+
+        child.StartRoutine(child.ShowEffectRoutine(child.audioEvolution, effect));
+        scene.Frames(2);
+        child.Owner.Position += new Vector3(2f, 0f, 0f);
+        scene.Frames(2);
+        var copy = Tamo.Game.foundation.ObjectPool.GetSpawned(effect).Single();
+        Assert.Equal(child.Owner.Position, copy.Position);
+        scene.Seconds(5.2f);
+        Assert.Equal(0, Tamo.Game.foundation.ObjectPool.CountSpawned(effect));
+
+        var bless = child.Bless();
+        scene.Seconds(0.3f);
+        Assert.NotEqual(size, child.Owner.LocalScale);
+        scene.Seconds(0.5f);
+        Assert.True(bless.IsCompleted);
+        Assert.Equal(size, child.Owner.LocalScale);
+    }
 }
