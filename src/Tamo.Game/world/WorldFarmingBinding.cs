@@ -21,8 +21,11 @@ internal sealed class WorldFarmingBinding(WorldManager world) : IFarmingWorld
 
     public bool IsNotWild(ModelUserChild child) => ChildPlantSouls.IsNotWild(child);
 
+    // The live child feeds itself (effect, toast, frame, first-birth line); a record without one is fed alone.
     public Task<int?> EatPlant(ModelUserChild child, long farmingItemUniqueId, int itemPlantId) =>
-        ChildPlantSouls.EatPlant(child, farmingItemUniqueId, itemPlantId);
+        world.GetChild(child.uniqueId) is { } live
+            ? live.EatPlant(farmingItemUniqueId, itemPlantId)
+            : ChildPlantSouls.EatPlant(child, farmingItemUniqueId, itemPlantId);
 
     public void CreateItemEffect(UserDataItemEffect effect) =>
         world.player?.CreateItemEffect(effect, true).Forget($"plant item effect {effect.id}");

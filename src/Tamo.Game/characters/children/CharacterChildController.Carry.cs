@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Tamo.Engine.Diagnostics;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Physics;
 using Tamo.Engine.Routines;
@@ -188,15 +187,18 @@ public sealed partial class CharacterChildController
 
     public const string ChildTag = "Child";
 
-    /// <summary>Touching another child in flight: each one counts once per flight, then the merge rules decide.</summary>
-    public void EnterChild(CharacterChildController other)
+    /// <summary>
+    /// Touching another child in flight: each one counts once per flight, then the merge rules decide.
+    /// A child already being absorbed, and the light child a portal mission stands for, are never eaten.
+    /// </summary>
+    public void EnterChild(CharacterChildController? other)
     {
-        if (contectingChildren.Contains(other))
+        if (other is null || other == this || IsBeingEaten || other.IsBeingEaten || other.IsLightingChild || contectingChildren.Contains(other))
         {
             return;
         }
         contectingChildren.Add(other);
-        ChildJoins.Of(Engine).Merge(this, other);
+        Merge(other);
     }
 
     /// <summary>In water: lifted out of the ground if sunk, then bobbing where it fell, kinematic and still flying.</summary>
@@ -226,7 +228,7 @@ public sealed partial class CharacterChildController
         var other = collision.Other.Owner;
         if (other.Tag == AnimalTag)
         {
-            ChildJoins.Of(Engine).HitAnimal(this, collision);
+            HitAnimal(collision);
             return;
         }
         if (other.GetComponentInParent<CharacterMonsterController>() is not { } monster)
@@ -259,19 +261,4 @@ public sealed partial class CharacterChildController
         effect.LocalScale = template.LocalScale * size;
         ObjectPool.Recycle(effect, EffectSeconds);
     }
-}
-
-/// <summary>
-/// What a child in flight hands on to the rules of merging and of eating animals' souls. Until those
-/// rules are joined, each hand-over is written to the log and nothing more happens.
-/// </summary>
-public sealed class ChildJoins
-{
-    public Action<CharacterChildController, CharacterChildController> Merge = (child, other) =>
-        Log.Debug($"child {child.userData.uniqueId} touched child {other.userData.uniqueId}: no merge rules");
-
-    public Action<CharacterChildController, Collision> HitAnimal = (child, collision) =>
-        Log.Debug($"child {child.userData.uniqueId} hit animal {collision.Other.Owner.Name}: no soul rules");
-
-    public static ChildJoins Of(Tamo.Engine.GameEngine engine) => engine.Services.GetOrAdd(_ => new ChildJoins());
 }

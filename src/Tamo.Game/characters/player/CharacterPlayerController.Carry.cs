@@ -62,7 +62,8 @@ public sealed partial class CharacterPlayerController
         var best = float.MaxValue;
         foreach (var child in contactedChilds)
         {
-            if (!child.IsAlive)
+            // A child being absorbed by another is out of play until the server answers.
+            if (!child.IsAlive || child.IsBeingEaten)
             {
                 continue;
             }

@@ -16,14 +16,71 @@ internal sealed class ChildScene : IDisposable
 
     public ChildScene(Action<UserDataManager>? saved = null)
     {
-        World = new WorldRun(savedGame: true, device: d => d.qualityFpsLevel = 1, record: saved);
-        World.RunUntilStep(5);
-        World.Test.RunFrames(10);
+        World = new WorldRun(savedGame: true, device: d => d.qualityFpsLevel = 1, record: saved, refuse: route => Answer?.Invoke(route));
+        try
+        {
+            World.RunUntilStep(5);
+            World.Test.RunFrames(10);
+        }
+        catch
+        {
+            World.Dispose();
+            throw;
+        }
         // Holds and waits are timed in sixtieths, as the game runs.
         World.Test.Host.FrameStep = 1f / 60f;
     }
 
     public WorldRun World { get; }
+
+    /// <summary>A stand-in reply for a route (a refusal, or a reply the offline server cannot give); none lets the offline server answer.</summary>
+    public Func<string, ResponseModel?>? Answer { get; set; }
+
+    /// <summary>How often <paramref name="route"/> was asked.</summary>
+    public int Asked(string route) => World.Server.Asked.Count(r => r == route);
+
+    /// <summary>The lines Tamo has said so far, as text keys, each box closed once its line shows.</summary>
+    public List<string> Said { get; } = new();
+
+    /// <summary>Runs <paramref name="frames"/> frames, writing down and closing every dialogue box that comes up.</summary>
+    public void Listen(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Test.RunFrame();
+            if (Tamo.Game.story.DialogManager.Instance.Peek() is not { } box)
+            {
+                continue;
+            }
+            Until(() => box.state != Tamo.Game.story.UIDialogBox.State.Typing && LineOf(box).Length > 0, "a line never finished typing");
+            Said.Add(KeyOf(LineOf(box)));
+            box.Close();
+        }
+    }
+
+    /// <summary>Closes the invalid-call alert, asserting it is open.</summary>
+    public void CloseAlert()
+    {
+        var box = Tamo.Game.ui.UIPopupAlertBox.Popup()!;
+        Until(() => box.state == Tamo.Game.ui.UIPopup.State.EnterEnd, "no alert opened");
+        Assert.Equal(Tamo.Game.foundation.TextHelper.Get("에러메시지-잘못된호출"), box.messageText.Text);
+        box.CBButtonClick(box.okButton);
+        Frames(30);
+    }
+
+    private static readonly string[] KnownLines =
+    [
+        CharacterChildController.NotMissionSoulLine, CharacterChildController.NoFreeSlotLine, CharacterChildController.FirstBirthReadyLine,
+        CharacterChildController.HasSoulLine, CharacterChildController.MaxLevelLine, CharacterChildController.NoEvolutionLine,
+    ];
+
+    private static string KeyOf(string shown) =>
+        KnownLines.FirstOrDefault(k => Squeeze(Tamo.Game.foundation.TextHelper.Get(k)).StartsWith(shown, StringComparison.Ordinal)) ?? shown;
+
+    private static string LineOf(Tamo.Game.story.UIDialogBox box) =>
+        Squeeze(string.Concat(box.showTexts.Select(t => t.Owner.GetComponent<Tamo.Engine.UI.UILabel>()!.Text)));
+
+    private static string Squeeze(string text) => new(text.Where(c => !char.IsWhiteSpace(c) && c != '|').ToArray());
 
     public CharacterPlayerController Player => World.Player;
 
