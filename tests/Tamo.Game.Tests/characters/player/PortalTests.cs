@@ -315,4 +315,71 @@ public sealed class PortalTests
         run.HearLine(WorldManager.TamoSpeakerKey, CharacterPlayerController.PortalOpenedLineKey);
         BackInPlay(run, sequence);
     }
+
+    // --- the whole loop --------------------------------------------------------------------------------
+
+    private static int LockedIn(MamaRun run, int placeId) =>
+        FarmingManager.Instance.GetUnlockPlacePortalFarmingItemIds(run.World.World.GetWorldPlace(placeId)!).Count;
+
+    private static void Bear(MamaRun run, CharacterChildController child, bool lightLine)
+    {
+        Contact(run, child);
+        var sequence = run.Player.ChildBirthAsync();
+        var popup = UIPopupBirthChild.Popup()!;
+        run.World.Until(() => popup.state == UIPopup.State.EnterEnd, "the birth popup never opened", 2000);
+        popup.CBButtonClose();
+        if (lightLine)
+        {
+            run.HearLine(WorldManager.TamoSpeakerKey, CharacterPlayerController.LightMissionSuccessLineKey);
+        }
+        else
+        {
+            run.World.Until(() => DialogManager.Instance.Peek() is not null, "Tamo never told how many births are left", 2000);
+            DialogManager.Instance.Peek()!.Close();
+        }
+        BackInPlay(run, sequence);
+    }
+
+    [Fact]
+    public void A_sealed_portal_opens_after_its_missions_births_and_the_light_child_brought_back()
+    {
+        using var run = new MamaRun();
+        var world = run.World.World;
+        run.Data.OpenWorldPlace(2, false);
+        OpenMain(run);
+        run.SetShards(30);
+        var portal = PortalOf(run, 1);
+        var start = StartMission(run, portal);
+        run.World.Until(() => start.IsCompleted, "the start never ended", 600);
+        var first = world.GetChild(run.Data.Player.playingMissionPortal.childUniqueId)!;
+        Assert.Equal((1, 1), (first.userData.childId, first.userData.level));
+        Assert.Equal([101, 104, 201], first.userData.missionSoulItemIds);
+
+        StepIn(run, PortalOf(run, 0));
+        first.userData.soulItemIds = [101, 104, 201];
+        Bear(run, first, lightLine: false);
+        Assert.Equal(1, run.Data.Player.playingPortalMissionCount);
+
+        var second = Child(run, run.Player.Owner.Position + new Vector3(1f, 0f, 0f), 2, 2, 103, 101, 203);
+        Bear(run, second, lightLine: true);
+        Assert.True(second.IsLightingChild);
+        Assert.Contains(second, world.children);
+        Assert.Equal(second.userData.uniqueId, run.Data.Player.playingMissionPortal.childUniqueId);
+
+        run.Player.ExitPortal();
+        Contact(run, second, carry: true);
+        StepIn(run, portal);
+        var locked = LockedIn(run, 2);
+        var sequence = run.Player.UnlockPortal(portal);
+        var popup = UIPopupUnlockPortal.Popup()!;
+        run.World.Until(() => popup.state == UIPopup.State.EnterEnd, "the unlock popup never opened", 2000);
+        popup.CBButtonClick();
+        run.HearLine(WorldManager.TamoSpeakerKey, CharacterPlayerController.PortalOpenedLineKey);
+        BackInPlay(run, sequence);
+
+        Assert.True(run.Data.IsOpenedPortal(1));
+        Assert.True(locked > 0);
+        Assert.Equal(0, LockedIn(run, 2));
+        Assert.Equal(0, run.Data.Player.playingMissionPortal.portalId);
+    }
 }
