@@ -549,32 +549,33 @@ public sealed partial class CharacterPlayerController
     public IEnumerator CheckEnterPortalRoutine()
     {
         PushState(State.EnteringPortal);
-        yield return new WaitSeconds(0.3f);
+        yield return new WaitRealSeconds(0.3f);
         PopState();
         PortalEntryStart(stopMusic: true);
-        yield return new WaitSeconds(1f);
+        yield return new WaitRealSeconds(1f);
         PortalSlowAndFade();
-        yield return new WaitSeconds(1f);
+        yield return new WaitRealSeconds(1f);
         RestoreTimeScale();
         Animator?.SetBool(IsCarryUpParameter, false);
         var cinematic = CinematicManager.Instance;
         cinematic.demoBirthIllustration?.SetActive(true);
         cinematic.WhiteFadeIn(PortalFadeOutSeconds);
-        yield return new WaitSeconds(1f);
+        yield return new WaitRealSeconds(1f);
         yield return new WaitUntil(() => Engine.Input.WasPressed(MouseButton.Left));
         cinematic.WhiteFadeOut(PortalFadeInSeconds);
-        yield return new WaitSeconds(PortalFadeInSeconds);
+        yield return new WaitRealSeconds(PortalFadeInSeconds);
+        // The world's removal recycles the object and lets go of the carry along with its bookkeeping.
         if (contactedCCC is { } child)
         {
-            ObjectPool.Recycle(child.Owner);
+            World?.RemoveChild(child, true);
         }
         contactedCCC = null;
         cinematic.demoBirthIllustration?.SetActive(false);
         SetControlLock(false);
         UIPopupBook.Popup()?.Open(0);
-        yield return new WaitSeconds(0.1f);
+        yield return new WaitRealSeconds(0.1f);
         cinematic.WhiteFadeIn(PortalFadeInSeconds);
-        yield return new WaitSeconds(PortalFadeInSeconds);
+        yield return new WaitRealSeconds(PortalFadeInSeconds);
         PopState();
         PopState();
         PortalEntryEnd();

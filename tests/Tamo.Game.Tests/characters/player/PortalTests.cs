@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine.Input;
 using Tamo.Game.characters;
 using Tamo.Game.characters.models;
 using Tamo.Game.foundation;
@@ -200,11 +201,12 @@ public sealed class PortalTests
         }
         Contact(run, child);
 
-        Assert.True(run.Player.PortalActionInput(actionPressed: true));
-        run.World.Test.RunFrames(2);
+        run.World.Input.Click(Vector2.Zero, MouseButton.Left);
+        run.World.Test.RunFrames(3);
 
         Assert.Equal(fullSouls && !lighting, run.Player.IsEnteringPortal);
-        Assert.False(run.Player.PortalActionInput(actionPressed: false));
+        // The portal takes the button: no child is lifted there.
+        Assert.False(run.Player.IsCarryUp);
     }
 
     // --- the sealed portal ---------------------------------------------------------------------------
@@ -381,5 +383,94 @@ public sealed class PortalTests
         Assert.True(locked > 0);
         Assert.Equal(0, LockedIn(run, 2));
         Assert.Equal(0, run.Data.Player.playingMissionPortal.portalId);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_written_still_gives_the_birth_without_a_picture()
+    {
+        using var run = new MamaRun();
+        var folder = run.Engine.Data.PathOf(RestAPI.PictureFolder);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        File.WriteAllText(folder, "a file where the folder should be");
+        OpenMain(run);
+        StepIn(run, PortalOf(run, 0));
+        var births = run.Data.Player.births.Count;
+        Contact(run, Child(run, run.Player.Owner.Position + new Vector3(1f, 0f, 0f), 1, 1, 101, 101, 101));
+
+        var sequence = run.Player.ChildBirthAsync();
+        var popup = UIPopupBirthChild.Popup()!;
+        run.World.Until(() => popup.state == UIPopup.State.EnterEnd, "the birth popup never opened", 2000);
+
+        Assert.Null(popup.illustrationImage.Picture);
+        Assert.Equal(births + 1, run.Data.Player.births.Count);
+        popup.CBButtonClose();
+        BackInPlay(run, sequence);
+        File.Delete(folder);
+    }
+
+    [Fact]
+    public void A_refused_mission_start_shows_the_alert_and_changes_nothing()
+    {
+        using var run = new MamaRun(refuse: r => r == "/player/portal/mission/start" ? new ResponsePortalMissionStart { errorCode = ErrorCode.invalidParameter } : null);
+        run.SetShards(30);
+        var children = run.World.World.children.Count;
+
+        var sequence = StartMission(run, PortalOf(run, 1));
+        run.CloseAlert();
+        run.World.Until(() => sequence.IsCompleted, "the start never ended");
+
+        Assert.Equal(30, run.Data.GetCurrencyCount(MamaRun.Shards));
+        Assert.Equal(0, run.Data.Player.playingMissionPortal.portalId);
+        Assert.Equal(children, run.World.World.children.Count);
+    }
+
+    // --- the demonstration -----------------------------------------------------------------------------
+
+    [Fact]
+    public void The_demonstration_shows_the_illustration_takes_the_child_and_opens_the_book()
+    {
+        using var run = new MamaRun();
+        OpenMain(run);
+        StepIn(run, PortalOf(run, 0));
+        var child = Child(run, run.Player.Owner.Position + new Vector3(1f, 0f, 0f));
+        Contact(run, child, carry: true);
+        var illustration = CinematicManager.Instance.demoBirthIllustration!;
+
+        run.Player.StartEnterPortalDemonstration();
+        run.World.Until(() => illustration.ActiveSelf, "the illustration never showed", 600);
+        Assert.True(run.Player.IsEnteringPortal);
+        run.World.Test.RunFrames(80);
+        run.World.Input.Click(Vector2.Zero, MouseButton.Left);
+        run.World.Until(() => run.Player.IsControl, "the demonstration never ended", 600);
+
+        Assert.False(illustration.ActiveSelf);
+        Assert.Null(run.Player.contactedCCC);
+        Assert.DoesNotContain(child, run.World.World.children);
+        var book = UIPopupBook.Popup()!;
+        Assert.True(book.Owner.ActiveSelf);
+        book.Close();
+        run.World.Until(() => book.state == UIPopup.State.ExitEnd, "the book never closed");
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Leaving_the_portal_while_the_demonstration_waits_stops_it()
+    {
+        using var run = new MamaRun();
+        StepIn(run, PortalOf(run, 0));
+
+        run.Player.StartEnterPortalDemonstration();
+        run.World.Test.RunFrames(2);
+        Assert.Equal(CharacterPlayerController.State.EnteringPortal, run.Player.state);
+        run.Player.ExitPortal();
+        run.World.Test.RunFrames(120);
+
+        Assert.True(run.Player.IsControl);
+        Assert.False(run.Player.cci.IsLockAllInput);
+        Assert.False(run.Player.IsInPortal);
     }
 }
