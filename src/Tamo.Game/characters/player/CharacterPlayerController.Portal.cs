@@ -71,7 +71,7 @@ public sealed partial class CharacterPlayerController
     public void EnterPortal(Collider other)
     {
         portalColliders.Add(other);
-        if (stateStack.Count > 0 && state == State.EnteringPortal || portalColliders.Count != 1)
+        if (state == State.EnteringPortal || portalColliders.Count != 1)
         {
             return;
         }

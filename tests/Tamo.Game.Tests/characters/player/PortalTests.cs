@@ -473,4 +473,31 @@ public sealed class PortalTests
         Assert.False(run.Player.cci.IsLockAllInput);
         Assert.False(run.Player.IsInPortal);
     }
+
+    [Fact]
+    public void After_the_prologue_is_skipped_a_birth_at_the_main_portal_succeeds()
+    {
+        using var run = new MamaRun(savedGame: false);
+        run.World.RunUntilStep(3);
+        var director = run.World.World.prologueDirector!;
+        run.World.Test.Host.RunSeconds(1f);
+        director.CBSkipButton();
+        var box = UIPopupAlertBox.Popup()!;
+        run.World.Until(() => box.state == UIPopup.State.EnterEnd, "the skip question never opened");
+        box.CBButtonClick(box.yesButton);
+        run.World.Until(() => run.World.World.state == WorldState.Playing && run.Player.IsControl, "the skip never gave Tamo back", 900);
+        var births = run.Data.Player.births.Count;
+
+        StepIn(run, PortalOf(run, 0));
+        Contact(run, Child(run, run.Player.Owner.Position + new Vector3(1f, 0f, 0f), 1, 1, 101, 101, 101));
+        var sequence = run.Player.ChildBirthAsync();
+        var popup = UIPopupBirthChild.Popup()!;
+        run.World.Until(() => popup.state == UIPopup.State.EnterEnd, "the birth popup never opened", 2000);
+        popup.CBButtonClose();
+        run.World.Until(() => sequence.IsCompleted || DialogManager.Instance.Peek() is not null, "the birth never ended", 2000);
+        DialogManager.Instance.Peek()?.Close();
+        BackInPlay(run, sequence);
+
+        Assert.Equal(births + 1, run.Data.Player.births.Count);
+    }
 }
