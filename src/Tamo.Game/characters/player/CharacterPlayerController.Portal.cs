@@ -128,10 +128,12 @@ public sealed partial class CharacterPlayerController
     /// The action button in a portal (the input handler's first step): at an opened portal a press
     /// starts the birth of a contacted, unlit child whose soul slots are full, and the portal takes
     /// the button whatever; at a sealed one, carrying or with no child in contact, a press tries the
-    /// unlock. True when the press was the portal's.
+    /// unlock. True when the press was the portal's; <paramref name="passesMama"/> says a press at a
+    /// sealed portal with an uncarried child goes on to the swing, not to the mama.
     /// </summary>
-    public bool PortalActionInput(bool actionPressed)
+    public bool PortalActionInput(bool actionPressed, out bool passesMama)
     {
+        passesMama = false;
         if (!actionPressed || InPortal is not { } portal)
         {
             return false;
@@ -149,6 +151,7 @@ public sealed partial class CharacterPlayerController
             UnlockPortal(portal).Forget("portal unlock");
             return true;
         }
+        passesMama = true;
         return false;
     }
 

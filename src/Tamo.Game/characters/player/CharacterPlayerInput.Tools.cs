@@ -91,11 +91,12 @@ public sealed partial class CharacterPlayerInput
     public override void MeleeWeakAttackInput()
     {
         // In a portal the button is the portal's; by the mama it calls her; otherwise it swings.
-        if (ccc is not null && ccc.PortalActionInput(inputBinding.Action.WasPressed))
+        var passesMama = false;
+        if (ccc is not null && ccc.PortalActionInput(inputBinding.Action.WasPressed, out passesMama))
         {
             return;
         }
-        if (ccc is not null && ccc.MamaActionInput(inputBinding.Action.WasPressed))
+        if (ccc is not null && !passesMama && ccc.MamaActionInput(inputBinding.Action.WasPressed))
         {
             return;
         }
