@@ -111,12 +111,14 @@ public sealed class PortalTests
         Assert.False(TitleShown);
         Assert.Same(first, run.Player.InPortal);
         Assert.Equal(1, Tamo.Game.ui.QuickSelectServices.StandingPortalId());
+        Assert.True(Tamo.Game.world.effects.ItemEffectServices.Of(run.Engine).World.IsPlayerInPortal);
 
         run.Player.ExitPortal();
         Assert.Same(second, run.Player.InPortal);
         run.Player.ExitPortal();
         Assert.False(run.Player.IsInPortal);
         Assert.Null(Tamo.Game.ui.QuickSelectServices.StandingPortalId());
+        Assert.False(Tamo.Game.world.effects.ItemEffectServices.Of(run.Engine).World.IsPlayerInPortal);
     }
 
     [Fact]
