@@ -13,7 +13,7 @@ internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWo
 {
     public CharacterChildController? FramedChild => world.uiChildFrame?.child as CharacterChildController;
 
-    public bool IsPlayerInPortal => false;
+    public bool IsPlayerInPortal => world.player is { IsInPortal: true };
 
     // The children's AI moves come with their controllers; until then the call and the release only log.
     public void CallChildToPlayer(CharacterChildController child) => Log.Debug($"child {child.Owner.Name} called to the player");
@@ -34,14 +34,14 @@ internal sealed class WorldItemEffectBinding(WorldManager world) : IItemEffectWo
 
     public void Save() => world.Save();
 
-    /// <summary>The portal the player stands in is not known here yet, so every usable portal is offered.</summary>
+    /// <summary>Every usable portal but the one the player stands in is offered.</summary>
     public async Task<Vector3?> ChooseWarpPortal()
     {
         if (ui.UIPopupSelectWarpPlace.Popup() is not { } popup)
         {
             return await NoItemEffectWorld.Instance.ChooseWarpPortal();
         }
-        var chosen = await popup.OpenAsync(currentPortal: null);
+        var chosen = await popup.OpenAsync(currentPortal: world.player?.InPortal);
         return chosen?.Owner.Position;
     }
 }

@@ -50,6 +50,9 @@ public sealed partial class CharacterPlayerController
             case ChildTag:
                 EnterChild(other);
                 break;
+            case PortalTag:
+                EnterPortal(other);
+                break;
         }
     }
 
@@ -75,6 +78,9 @@ public sealed partial class CharacterPlayerController
                 break;
             case ChildTag:
                 ExitChild(other);
+                break;
+            case PortalTag:
+                ExitPortal();
                 break;
         }
     }

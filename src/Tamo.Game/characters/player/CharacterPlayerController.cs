@@ -161,6 +161,7 @@ public sealed partial class CharacterPlayerController : ThirdPersonController
             Owner.GetComponentsInChildren(includeInactive: true, lights);
         }
         inputBinding = InputBinding.CreateWithDefaultBindings();
+        AnswerStandingPortal();
         tpCamera = Engine.Scenes.FindFirst<ThirdPersonCamera>(includeInactive: true);
         Camera = tpCamera;
         // Jumping is free for Tamo; stamina is for sprinting, swimming and throwing.

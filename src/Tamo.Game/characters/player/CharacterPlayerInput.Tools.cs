@@ -90,8 +90,13 @@ public sealed partial class CharacterPlayerInput
     /// <summary>The Action button swings when the character can and has the stamina for it.</summary>
     public override void MeleeWeakAttackInput()
     {
-        // By the mama the button calls her; otherwise it swings.
-        if (ccc is not null && ccc.MamaActionInput(inputBinding.Action.WasPressed))
+        // In a portal the button is the portal's; by the mama it calls her; otherwise it swings.
+        var passesMama = false;
+        if (ccc is not null && ccc.PortalActionInput(inputBinding.Action.WasPressed, out passesMama))
+        {
+            return;
+        }
+        if (ccc is not null && !passesMama && ccc.MamaActionInput(inputBinding.Action.WasPressed))
         {
             return;
         }
