@@ -52,6 +52,13 @@ public sealed partial class CharacterChildController
         return held < mission.Count && mission[held] == itemId;
     }
 
+    /// <summary>
+    /// The birth mission's souls are all eaten; a child without a birth mission is done once its
+    /// slots are full (an empty mission list alone would call it done before its first soul).
+    /// </summary>
+    public bool IsSoulMissionDone =>
+        userData.missionSoulItemIds is [not 0, ..] ? userData.IsMissionCompleted() : userData.soulItemIds.Count >= SlotSize();
+
     /// <summary>Whether one more soul fits the child's slots, counting souls on their way.</summary>
     public bool HasFreeSoulSlot => SlotSize() >= SoulsCounted + 1;
 
@@ -178,7 +185,7 @@ public sealed partial class CharacterChildController
             await SayAsync(FirstBirthReadyLine);
         }
         AchievementManager.Instance.IncreaseAchievement(PlantSoulAchievementId);
-        if (userData.IsMissionCompleted() && World is { } world)
+        if (IsSoulMissionDone && World is { } world)
         {
             world.portalMission?.UpdateCompleted();
             await world.NextPrologueFirstPortal();
