@@ -8,6 +8,7 @@ using Tamo.Game.characters;
 using Tamo.Game.foundation;
 using Tamo.Game.foundation.gamedata;
 using Tamo.Game.server;
+using Tamo.Game.server.model;
 using Tamo.Game.story;
 using Tamo.Game.Tests.world;
 using Tamo.Game.world;
@@ -192,5 +193,99 @@ public sealed class FirstMeetingTests
         Assert.Equal(PortalMission.Type.PrologueEatSoulItems, world.portalMission!.type);
         Assert.Equal(TextHelper.Get("포탈미션-빛포링탄생-타이틀"), world.portalMission.titleText.Text);
         Assert.Equal(TextHelper.Get("포탈미션-첫번째빛포링탄생-내용"), world.portalMission.descriptionText.Text);
+    }
+
+    /// <summary>The meeting's end played through: the lesson's flowers live and the first child beside the mama.</summary>
+    private static CharacterChildController AfterTheLesson(WorldRun run)
+    {
+        run.World.firstMAMADirector!.EndEvent().Forget();
+        for (var line = 0; line < 3; line++)
+        {
+            AnswerLine(run);
+        }
+        run.Until(() => run.World.state == WorldState.Playing && !run.Player.cci.IsLockAllInput, "the lesson never handed over");
+        run.World.mama!.OnSpawnChildStart(1);
+        run.Until(() => run.World.children.Count == 1, "the mama never gave the first child", 900);
+        var child = run.World.children[0];
+        // The soul mission the prologue's road gives the first child: portal mission 1's three light souls.
+        child.userData.missionSoulItemIds = [LightFlowerSoul, LightFlowerSoul, LightFlowerSoul];
+        return child;
+    }
+
+    private static int? Feed(WorldRun run, CharacterChildController child, long flowerId)
+    {
+        var eat = child.EatPlant(flowerId, LightFlowerSoul);
+        run.Until(() => eat.IsCompleted, "the soul was never taken", 1800);
+        return eat.Result;
+    }
+
+    [Fact]
+    public void The_third_lesson_soul_opens_the_main_portal_once_with_the_camera_at_zoom_ten_and_then_gives_the_zoom_back()
+    {
+        using var run = AtFindTheMama();
+        var world = run.World;
+        var director = world.firstMAMADirector!;
+        var child = AfterTheLesson(run);
+        var rig = world.tpCamera!;
+        var flowers = Lesson(director);
+        Assert.Equal([LightFlowerSoul, LightFlowerSoul, LightFlowerSoul], child.userData.missionSoulItemIds);
+        Assert.NotNull(Feed(run, child, flowers[0].uniqueId));
+        Assert.NotNull(Feed(run, child, flowers[1].uniqueId));
+        var zoom = rig.Zoom;
+        Assert.NotEqual(WorldManager.FirstPortalZoom, zoom);
+        Assert.False(world.MainPortal!.IsActive());
+
+        var last = child.EatPlant(flowers[2].uniqueId, LightFlowerSoul);
+        run.Until(() => rig.Target == world.mainPortal, "the camera never turned to the main portal", 600);
+        Assert.Equal(WorldManager.FirstPortalZoom, rig.Zoom);
+        Assert.Equal(WorldState.Cinematic, world.state);
+        Assert.True(run.Player.cci.IsLockAllInput);
+        Assert.False(director.Owner.ActiveSelf);
+        Assert.All(flowers, f => Assert.DoesNotContain(f, FarmingManager.Instance.FarmingObjects));
+        run.Until(() => world.MainPortal.IsActive(), "the main portal never opened", 600);
+        Assert.Single(run.Data.Player.openedPortalIds, world.MainPortal.portalId);
+
+        Assert.Equal(FirstLine(WorldManager.FirstPortalLineKey), Flat(AnswerLine(run)));
+        run.Until(() => last.IsCompleted, "the first portal never handed over", 600);
+        Assert.Equal(zoom, rig.Zoom);
+        Assert.Same(run.Player.Owner, rig.Target);
+        Assert.True(world.mama!.coll!.Enabled);
+        Assert.Equal(PortalMission.Type.PrologueBirthLightingChild, world.portalMission!.type);
+        Assert.Equal(WorldState.Playing, world.state);
+        Assert.False(run.Player.cci.IsLockAllInput);
+        Assert.Single(run.Data.Player.openedPortalIds, world.MainPortal.portalId);
+        Assert.True(world.MainPortal.IsActive());
+    }
+
+    [Fact]
+    public void After_the_prologue_a_completed_soul_mission_leaves_the_camera_the_portal_and_the_panel_alone()
+    {
+        using var run = new WorldRun(savedGame: true, record: d =>
+        {
+            // Their one-time notices are behind this player already.
+            d.ClearSituationAlram(SituationAlram.FirstBirthReady);
+            d.ClearSituationAlram(SituationAlram.FirstAnimal);
+        });
+        run.RunUntilStep(5);
+        var world = run.World;
+        world.mama!.OnSpawnChildStart(1);
+        run.Until(() => world.children.Count == 1, "the mama never gave a child", 900);
+        var child = world.children[0];
+        child.userData.missionSoulItemIds = [LightFlowerSoul, LightFlowerSoul, LightFlowerSoul];
+        child.userData.soulItemIds = [LightFlowerSoul, LightFlowerSoul];
+        var rig = world.tpCamera!;
+        var zoom = rig.Zoom;
+        var mission = world.portalMission!.type;
+        var opened = run.Data.Player.openedPortalIds.ToList();
+
+        Assert.NotNull(Feed(run, child, UserDataManager.StartFarmingItem1));
+        Assert.True(child.userData.IsMissionCompleted());
+        run.Test.Host.RunSeconds(5f);
+        Assert.Same(run.Player.Owner, rig.Target);
+        Assert.Equal(zoom, rig.Zoom);
+        Assert.Equal(mission, world.portalMission.type);
+        Assert.Equal(opened, run.Data.Player.openedPortalIds);
+        Assert.Equal(0, DialogManager.Instance.DialogCount);
+        Assert.False(run.Player.cci.IsLockAllInput);
     }
 }
