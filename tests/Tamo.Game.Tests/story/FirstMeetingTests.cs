@@ -149,6 +149,26 @@ public sealed class FirstMeetingTests
         Assert.Single(run.Server.Asked, SpawnRoute);
     }
 
+    [Fact]
+    public void After_the_whole_prologue_walking_on_from_the_last_stone_reaches_the_meeting_and_only_then()
+    {
+        using var run = new WorldRun();
+        run.RunUntilStep(3);
+        var prologue = run.World.prologueDirector!;
+        run.Until(() => !prologue.IsPlaying, "the prologue never ended", 60 * 120);
+        AnswerLine(run);
+        run.Until(() => run.Player.IsControl, "Tamo never became controllable");
+        var director = run.World.firstMAMADirector!;
+        run.Test.Host.RunSeconds(1f);
+        Assert.False(director.IsPlaying, "the meeting started before Tamo walked to the mama");
+
+        run.Input.Hold(Key.W);
+        run.Until(() => director.IsPlaying, "walking on never reached the meeting", 60 * 6);
+        run.Input.Release(Key.W);
+        run.Until(() => director.timelinePlayer!.IsPlaying, "the meeting's timeline never played", 120);
+        Assert.InRange(Flat(director.tamoPosition!.Position, run.Player.Owner.Position), 0f, 0.1f);
+    }
+
     /// <summary>A new game holds the three flowers' records; one made by an older game may lack one.</summary>
     [Theory]
     [InlineData(false)]
