@@ -33,6 +33,7 @@ public sealed class FirstMAMADirector : Component, ISignalReceiver
     public const float CameraReturnSeconds = 0.6f;
     public const int CameraReturnMilliseconds = 600;
     public const int LessonLookMilliseconds = 1000;
+    public const string StartLogLine = "the first meeting with the mama begins";
 
     // The mama's recovery timeline, the first of the fields, is the recovery's own.
 
@@ -85,6 +86,7 @@ public sealed class FirstMAMADirector : Component, ISignalReceiver
     {
         _started = true;
         IsPlaying = true;
+        Log.Info(StartLogLine);
         World.CinematicState(true);
         Player?.SetControlLock(true);
         CinematicManager.Instance.BlackFadeOut(FadeSeconds);
