@@ -228,26 +228,5 @@ public sealed class FirstMAMADirector : Component, ISignalReceiver
         brain.Owner.SetActive(true);
     }
 
-    // The timeline names the scene's receivers and cameras, so it is read once they all exist.
-    private TimelinePlayer? Load()
-    {
-        if (timelinePlayer is not { } player)
-        {
-            Log.Warning($"the first-meeting director on '{Owner.Name}' has no timeline player; the meeting does not play");
-            return null;
-        }
-        if (player.Timeline is null)
-        {
-            try
-            {
-                player.Timeline = TimelineAsset.Load(Engine, TimelineFile);
-            }
-            catch (TimelineFileException ex)
-            {
-                Log.Error($"the first-meeting timeline cannot be played: {ex.Message}");
-                return null;
-            }
-        }
-        return player;
-    }
+    private TimelinePlayer? Load() => StoryTimelines.Load(timelinePlayer, TimelineFile, "first-meeting director", Owner.Name);
 }
