@@ -260,28 +260,8 @@ public sealed class PrologueDirector : Component, ISignalReceiver
         }
     }
 
-    // The timeline names the scene's receivers, cameras and texts, so it is read once they all exist.
-    private TimelinePlayer? Load()
-    {
-        if (Player is not { } player)
-        {
-            Log.Warning($"the prologue director on '{Owner.Name}' has no timeline player; only the skip button shows");
-            return null;
-        }
-        if (player.Timeline is null)
-        {
-            try
-            {
-                player.Timeline = TimelineAsset.Load(Engine, TimelineFile);
-            }
-            catch (TimelineFileException ex)
-            {
-                Log.Error($"the prologue timeline cannot be played: {ex.Message}");
-                return null;
-            }
-        }
-        return player;
-    }
+    // Without its timeline only the skip button shows.
+    private TimelinePlayer? Load() => StoryTimelines.Load(Player, TimelineFile, "prologue director", Owner.Name);
 
     private static ValueTween<float> HintFade(UILabel hint, float alpha) =>
         new ValueTween<float>(hint, () => hint.Color.A, a => hint.Color = hint.Color.WithAlpha(a), alpha, HintFadeSeconds, Blends.Float).Eased(Ease.Linear);

@@ -47,6 +47,8 @@ public static class WorldScene
         types.Register<CharacterMamaController>();
         types.Register<TamoSignalReceiver>();
         types.Register<MamaSignalReceiver>();
+        types.Register<FirstMAMADirector>();
+        types.Register<FirstMeetingTrigger>();
         PlayerTemplate.Register(engine);
         types.Register<WorldPlace>();
         types.Register<FarmingManager>();

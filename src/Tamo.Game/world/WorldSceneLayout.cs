@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tamo.Engine;
 using Tamo.Engine.Objects;
 using Tamo.Engine.Rendering;
 using Tamo.Engine.UI;
@@ -64,8 +65,8 @@ public static class WorldSceneLayout
         world.mobileControlThrowCancelButton = TouchButton.Create("ButtonThrowCancel", holder, new Vector2(-420f, -350f));
 
         world.prologueDirector = Prologue(cinematicCanvas);
-        var meeting = new SceneObject("FirstMAMADirector");
-        world.firstMAMADirector = meeting.AddComponent<FirstMAMADirector>();
+        // The meeting is authored in the scene file, hidden or not.
+        world.firstMAMADirector = GameEngine.Current.Scenes.FindFirst<FirstMAMADirector>(includeInactive: true);
     }
 
     private static SceneObject Group(string name, SceneObject holder) => UIRect.Create(name, holder).Stretch().Owner;

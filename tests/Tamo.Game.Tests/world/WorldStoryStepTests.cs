@@ -127,6 +127,8 @@ public sealed class WorldStoryStepTests
     {
         using var run = NewGameInPrologue();
         var world = run.World;
+        // Where the prologue's farming leaves Tamo, outside the meeting's trigger round the mama.
+        run.Player.Owner.Teleport(world.prologueDirector!.stones[^1].Owner.Position + new Vector3(1f, 0f, 0f), run.Player.Owner.Rotation);
         world.NextPrologueFindMama().Forget();
         Assert.False(world.prologueDirector!.Owner.ActiveSelf);
         Assert.Equal(270f, run.Player.Owner.EulerAngles.Y, 2);
