@@ -2,10 +2,12 @@ using System.Numerics;
 using Tamo.Engine.Input;
 using Tamo.Engine.Objects;
 using Tamo.Game.characters;
+using Tamo.Game.foundation;
 using Tamo.Game.server;
 using Tamo.Game.server.model;
 using Tamo.Game.story;
 using Tamo.Game.Tests.server;
+using Tamo.Game.ui;
 using Tamo.Game.world;
 
 namespace Tamo.Game.Tests.story;
@@ -160,17 +162,7 @@ public sealed class PrologueRoadTests
 
         // The meeting: Tamo walks into the mama's place.
         var mama = road.World.mama!;
-        //MEETING road.WalkUpTo(mama.Owner.Position, 8f, () => meeting.Owner.GetComponent<Tamo.Engine.Kits.Timeline.TimelinePlayer>() is { IsPlaying: true }, "walking up to the mama never started the meeting");
-        // STAND-IN until the meeting lands
-        mama.OnSpawnChildStart(1);
-        road.Until(() => road.All<CharacterChildController>().Any(c => c.Owner.ActiveInHierarchy), "no child", 20f);
-        road.World.portalMission!.SetMissionType(PortalMission.Type.PrologueEatSoulItems);
-        foreach (var f in road.All<FarmingObjectFlower>().Where(f => UserDataManager.StartFarmingItems.Contains(f.uniqueId)))
-        {
-            f.Init(UserDataManager.Instance.GetFarmingItem(f.uniqueId)!);
-            f.Spawn();
-        }
-        road.Input.Release(Key.W);
+        road.WalkUpTo(mama.Owner.Position, 8f, () => meeting.Owner.GetComponent<Tamo.Engine.Kits.Timeline.TimelinePlayer>() is { IsPlaying: true }, "walking up to the mama never started the meeting");
         road.PressLinesUntil(() => road.World.portalMission!.type == PortalMission.Type.PrologueEatSoulItems && road.Free,
             "the meeting never handed over to the lesson", 120f);
         var data = UserDataManager.Instance;
@@ -190,6 +182,8 @@ public sealed class PrologueRoadTests
             var souls = child.userData.soulItemIds.Count;
             road.Input.Tap(Key.E);
             road.PressLinesUntil(() => child.userData.soulItemIds.Count == souls + 1, $"the child never ate flower {uniqueId}", 30f);
+            var absorbed = TextHelper.Get(CharacterChildController.SoulToastKey, TextHelper.GetItemName(child.userData.soulItemIds[^1]));
+            Assert.Contains(road.All<UIGetItemElement>(), toast => toast.Owner.ActiveInHierarchy && toast.nameText.Text == absorbed);
             road.Settle();
             if (child.userData.soulItemIds.Count < 3)
             {

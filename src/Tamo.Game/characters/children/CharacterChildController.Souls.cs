@@ -258,7 +258,7 @@ public sealed partial class CharacterChildController
     {
         if (FarmingManager.IsInstance && FarmingManager.Instance.SpawnGetItemElement() is { } toast)
         {
-            toast.SettingMessage(string.Format(CultureInfo.InvariantCulture, TextHelper.Get(SoulToastKey), itemName));
+            toast.SettingMessage(TextHelper.Get(SoulToastKey, itemName));
         }
     }
 
