@@ -29,4 +29,23 @@ public sealed class FirstMAMADirector : Component
         }
         Owner.SetActive(false);
     }
+
+    /// <summary>The mama's recovery timeline, played by <see cref="Next"/>.</summary>
+    public Tamo.Engine.Kits.Timeline.TimelinePlayer? pdRecoveryMAMA;
+
+    /// <summary>
+    /// Hands over to the mama's recovery: this hides and her recovery timeline plays. The recovery
+    /// waits hidden until then, and a timeline on a hidden object would wait with it, so its object
+    /// is shown first.
+    /// </summary>
+    public void Next()
+    {
+        Owner.SetActive(false);
+        if (pdRecoveryMAMA is not { IsAlive: true } recovery)
+        {
+            return;
+        }
+        recovery.Owner.SetActive(true);
+        recovery.Play();
+    }
 }

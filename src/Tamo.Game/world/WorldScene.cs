@@ -47,6 +47,7 @@ public static class WorldScene
         types.Register<CharacterMamaController>();
         types.Register<TamoSignalReceiver>();
         types.Register<MamaSignalReceiver>();
+        types.Register<RecoveryMAMADirector>();
         PlayerTemplate.Register(engine);
         types.Register<WorldPlace>();
         types.Register<FarmingManager>();
