@@ -35,7 +35,8 @@ public sealed class FirstMAMADirector : Component, ISignalReceiver
     public const int LessonLookMilliseconds = 1000;
     public const string StartLogLine = "the first meeting with the mama begins";
 
-    // The mama's recovery timeline, the first of the fields, is the recovery's own.
+    /// <summary>The mama's recovery timeline, played by <see cref="Next"/>.</summary>
+    public TimelinePlayer? pdRecoveryMAMA;
 
     /// <summary>The cinematic camera that shows the meeting; drawn over the main camera while shown.</summary>
     public CameraBrain? cccamera;
@@ -229,4 +230,20 @@ public sealed class FirstMAMADirector : Component, ISignalReceiver
     }
 
     private TimelinePlayer? Load() => StoryTimelines.Load(timelinePlayer, TimelineFile, "first-meeting director", Owner.Name);
+
+    /// <summary>
+    /// Hands over to the mama's recovery: this hides and her recovery timeline plays. The recovery
+    /// waits hidden until then, and a timeline on a hidden object would wait with it, so its object
+    /// is shown first.
+    /// </summary>
+    public void Next()
+    {
+        Owner.SetActive(false);
+        if (pdRecoveryMAMA is not { IsAlive: true } recovery)
+        {
+            return;
+        }
+        recovery.Owner.SetActive(true);
+        recovery.Play();
+    }
 }

@@ -49,6 +49,7 @@ public static class WorldScene
         types.Register<MamaSignalReceiver>();
         types.Register<FirstMAMADirector>();
         types.Register<FirstMeetingTrigger>();
+        types.Register<RecoveryMAMADirector>();
         PlayerTemplate.Register(engine);
         types.Register<WorldPlace>();
         types.Register<FarmingManager>();

@@ -73,6 +73,11 @@ public sealed partial class CharacterChildController : Component, IHudChild, IFa
 
     public ModelUserChild userData { get; set; } = null!;
 
+    /// <summary>The birth missions the child is listed for and its evolution mission; nothing fills them yet.</summary>
+    public readonly List<BirthMission> missions = new();
+
+    public ChildEvolutionMission? evolutionMission { get; set; }
+
     /// <summary>The power of the current throw; hits in flight push with five times it.</summary>
     public float CarryThrowPower;
 
