@@ -266,6 +266,21 @@ internal sealed class GameRun : IDisposable
             "sleep", "0.1", "mousedown", "1", "sleep", HoldSeconds, "mouseup", "1"]);
     }
 
+    /// <summary>Holds the keys (X key names) together for about <paramref name="seconds"/>; none held waits as long.</summary>
+    public void HoldKeys(float seconds, params string[] keys)
+    {
+        var arguments = new List<string> { "windowfocus", WindowId };
+        arguments.AddRange(keys.SelectMany(k => new[] { "keydown", k }));
+        arguments.AddRange(["sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture)]);
+        arguments.AddRange(keys.Reverse().SelectMany(k => new[] { "keyup", k }));
+        Xdo(arguments);
+    }
+
+    /// <summary>Holds mouse button <paramref name="button"/> (1 left, 3 right) where the pointer is for <paramref name="seconds"/>.</summary>
+    public void HoldButton(int button, float seconds) =>
+        Xdo(["windowfocus", WindowId, "mousedown", button.ToString(CultureInfo.InvariantCulture),
+            "sleep", seconds.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", button.ToString(CultureInfo.InvariantCulture), "sleep", HoldSeconds]);
+
     /// <summary>Resizes the window as a player dragging its border would.</summary>
     public void Resize(int width, int height) =>
         Xdo(["windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)]);

@@ -481,10 +481,11 @@ public sealed partial class CharacterPlayerController
 
     private float _airborne;
 
-    // Leaving the ground with a child on the head lets it fall.
+    // Leaving the ground with a child on the head lets it fall; floating in water is not leaving it,
+    // or a child lifted while swimming would fall at once.
     private void DropWhenAirborne()
     {
-        _airborne = isGrounded ? 0f : _airborne + StepSeconds;
+        _airborne = isGrounded || IsSwimming ? 0f : _airborne + StepSeconds;
         if (IsCarryUp && !IsPuttingDown && (isJumping || _airborne >= AirborneDropSeconds))
         {
             DropChild();
