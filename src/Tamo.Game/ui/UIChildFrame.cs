@@ -128,7 +128,7 @@ public sealed class UIChildFrame : Component
         var record = child.userData;
         var mission = record.missionSoulItemIds;
         var eaten = record.soulItemIds;
-        var hasMission = mission.Count > 0 && mission[0] != 0;
+        var hasMission = record.HasBirthMission();
         ObjectPool.CreatePool(missionItemSlotTemplate.Owner);
         for (var i = 0; i < maxBirthMissionSlotSize; i++)
         {

@@ -43,11 +43,11 @@ public sealed partial class CharacterChildController
     /// <summary>Whether <paramref name="itemId"/> is the next soul its birth mission asks for, counting souls on their way.</summary>
     public bool IsNextSoul(int itemId)
     {
-        var mission = userData.missionSoulItemIds;
-        if (mission.Count == 0 || mission[0] == 0)
+        if (!userData.HasBirthMission())
         {
             return true;
         }
+        var mission = userData.missionSoulItemIds;
         var held = SoulsCounted;
         return held < mission.Count && mission[held] == itemId;
     }
@@ -57,7 +57,7 @@ public sealed partial class CharacterChildController
     /// slots are full (an empty mission list alone would call it done before its first soul).
     /// </summary>
     public bool IsSoulMissionDone =>
-        userData.missionSoulItemIds is [not 0, ..] ? userData.IsMissionCompleted() : userData.soulItemIds.Count >= SlotSize();
+        userData.HasBirthMission() ? userData.IsMissionCompleted() : userData.soulItemIds.Count >= SlotSize();
 
     /// <summary>Whether one more soul fits the child's slots, counting souls on their way.</summary>
     public bool HasFreeSoulSlot => SlotSize() >= SoulsCounted + 1;

@@ -35,7 +35,7 @@ public class ModelUserChild : IJsonOnDeserialized
     }
 
     /// <summary>An empty mission list, or one whose first entry is unset, means the child has no birth mission.</summary>
-    private bool HasBirthMission() => missionSoulItemIds.Count > 0 && missionSoulItemIds[0] != 0;
+    public bool HasBirthMission() => missionSoulItemIds.Count > 0 && missionSoulItemIds[0] != 0;
 
     /// <summary>The soul the birth mission asks for next; 0 once every mission soul is eaten.</summary>
     public int GetMissionSoulItemId() =>

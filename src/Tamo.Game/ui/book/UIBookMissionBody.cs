@@ -40,7 +40,7 @@ public sealed class UIBookMissionBody : UITabBody
             Show(NoMissionTitle, NoMissionText);
             return;
         }
-        if (child.missionSoulItemIds.Count == 0 || child.missionSoulItemIds[0] == 0)
+        if (!child.HasBirthMission())
         {
             Show(NoMissionTitle, NoSoulMissionText);
             return;
