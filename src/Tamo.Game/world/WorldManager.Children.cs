@@ -22,6 +22,9 @@ namespace Tamo.Game.world;
 /// </summary>
 public sealed partial class WorldManager
 {
+    /// <summary>How far from the mama's body a child given beside her stands, at least.</summary>
+    public const float ChildClearance = 0.5f;
+
     public const string MissionFailureTitleKey = "포탈메시지-포탈미션실패";
     public const string DistanceTitleKey = "포링멀어짐노티";
     public const string DistanceAlertKey = "상황안내-포링멀어짐";
@@ -63,7 +66,7 @@ public sealed partial class WorldManager
         else
         {
             var childMask = 1 << GameLayers.Children;
-            while (Physics.Raycast(childUserData.position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, childMask))
+            while (Physics.Raycast(childUserData.position + new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, childMask) || IsInMamasBody(childUserData.position))
             {
                 childUserData.position += Vector3.UnitX;
             }
@@ -72,6 +75,21 @@ public sealed partial class WorldManager
         var child = LoadChild(childUserData);
         playerData.children.Add(childUserData);
         return child;
+    }
+
+    /// <summary>
+    /// The mama stands on the spot her children are given at: a child put down inside her body would
+    /// not be seen (and, stopped there in the prologue, never come out), so her body counts as taken.
+    /// </summary>
+    private bool IsInMamasBody(Vector3 at)
+    {
+        if (mama?.coll is not { } body)
+        {
+            return false;
+        }
+        var bounds = body.Bounds;
+        return MathF.Abs(at.X - bounds.Center.X) < bounds.Extents.X + ChildClearance
+            && MathF.Abs(at.Z - bounds.Center.Z) < bounds.Extents.Z + ChildClearance;
     }
 
     public CharacterChildController LoadChild(ModelUserChild childData)

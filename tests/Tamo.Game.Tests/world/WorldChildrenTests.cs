@@ -105,6 +105,19 @@ public sealed class WorldChildrenTests
     }
 
     [Fact]
+    public void A_child_given_at_the_mamas_own_spot_stands_beside_her_body_not_inside_it()
+    {
+        using var run = Resumed();
+        var mama = run.World.mama!;
+        var body = mama.coll!.Bounds;
+        var placed = Child(run, mama.Owner.Position);
+        var from = placed.userData.position - mama.Owner.Position;
+        Assert.Equal(0f, from.Z, 3);
+        Assert.True(from.X >= body.Extents.X + WorldManager.ChildClearance, $"the child stands {from.X} from her centre, inside her body");
+        Assert.True(from.X < body.Extents.X + WorldManager.ChildClearance + 1f, "the child was put further off than the first free unit");
+    }
+
+    [Fact]
     public void The_delivery_child_asked_for_is_the_framed_child_and_delivery_follows_it()
     {
         using var run = Resumed();
