@@ -29,6 +29,9 @@ public sealed class PrologueRoadTests
         public readonly List<PortalMission.Type> PanelTypes = new();
         public readonly List<string> Lines = new();
 
+        /// <summary>The most dialogue boxes stacked at once since the last reset.</summary>
+        public int MostLines { get; set; }
+
         public WorldManager World => Game.Engine.Scenes.FindFirst<WorldManager>()!;
 
         public CharacterPlayerController Player => World.player!;
@@ -66,6 +69,7 @@ public sealed class PrologueRoadTests
 
         private void Watch()
         {
+            MostLines = Math.Max(MostLines, DialogManager.IsInstance ? DialogManager.Instance.DialogCount : 0);
             if (Game.Engine.Scenes.FindFirst<WorldManager>() is { portalMission: { } panel })
             {
                 if (PanelTypes.Count == 0 || PanelTypes[^1] != panel.type)
@@ -211,9 +215,11 @@ public sealed class PrologueRoadTests
         road.WalkUpTo(mama.Owner.Position, 4f, () => road.Player.contactedMama == mama, "the mama never came in reach");
         road.Click();
         road.Until(() => mama.IsRecovering, "bringing the light child never woke the mama", 5f);
+        road.MostLines = 0;
         // Her words, then the save and her menu.
         road.PressLinesUntil(() => mama.IsMenuOpen, "the mama's words never ended in her menu", 120f);
         Assert.True(data.IsClearedTutorialCode(TutorialCode.Prologue));
+        Assert.Equal(1, road.MostLines);
         Assert.Contains(2, data.Player.clearedPortalMissionIds);
         Assert.Equal(
             [PortalMission.Type.Playing, PortalMission.Type.PrologueFindMama, PortalMission.Type.PrologueEatSoulItems,

@@ -352,19 +352,21 @@ public sealed partial class CharacterMamaController : Component, IAnimationEvent
             case "OnSpawnChild":
                 OnSpawnChild();
                 break;
-            case "OnSpawnChildEnd":
+            // An action's end counts only while it is under way: a trigger set while she lies tired
+            // plays its clip when she stands up, long after the action's watch has ended it.
+            case "OnSpawnChildEnd" when _actionPending:
                 OnSpawnChildEnd();
                 break;
             case "OnEnchance":
                 OnEnchance();
                 break;
-            case "OnEnchanceEnd":
+            case "OnEnchanceEnd" when _actionPending:
                 OnEnchanceEnd();
                 break;
             case "OnUnlockSkill":
                 OnUnlockSkill();
                 break;
-            case "OnUnlockSkillEnd":
+            case "OnUnlockSkillEnd" when _actionPending:
                 OnUnlockSkillEnd();
                 break;
             case "OnEvolutionChildEnd":
